@@ -1,0 +1,3 @@
+using TypingParty.Desktop;
+
+return DesktopApp.Run(args);
