@@ -1,0 +1,36 @@
+namespace TypingParty.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEverySwitch()
+    {
+        var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--development"]);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(Path.GetFullPath("a.png"), o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("d"), o.DataDir);
+        Assert.True(o.Development);
+    }
+
+    [Theory]
+    [InlineData("--frames needs a positive whole number", "--frames", "0")]
+    [InlineData("--frames needs a positive whole number", "--frames", "-3")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
+    public void RejectsBadInputWithAClearMessage(string message, params string[] args)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1000, 960, 230, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(0, 960, 0, 0, 0, 0)]
+    public void LetterboxKeepsNineBySixteen(int w, int h, int x, int y, int bw, int bh)
+    {
+        Assert.Equal(new Letterbox(x, y, bw, bh), Letterbox.Fit(w, h));
+    }
+}
