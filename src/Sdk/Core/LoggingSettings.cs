@@ -1,0 +1,39 @@
+namespace LumoraSDK.Module.Core;
+
+/// <summary>Logging record of the SDK settings: a level per kind of build, with a preference override.</summary>
+[Serializable]
+public sealed class LoggingSettings
+{
+    public const string LogLevelPreferenceKey = "LumoraSDK.Logging.LogLevel";
+
+    // The desktop has no editor; an asset without a logging record logs at Warning in every build.
+    public LogLevel EditorLogLevel = LogLevel.Warning;
+    public LogLevel DebugBuildLogLevel = LogLevel.Warning;
+    public LogLevel ReleaseBuildLogLevel = LogLevel.Warning;
+    public bool IsIosDebugBuildLogsInConsoleEnabled = true;
+
+    public LogLevel EnvironmentLogLevel
+    {
+        get
+        {
+            if (SdkPlatform.IsEditor()) return EditorLogLevel;
+            return SdkPlatform.IsDevelopmentBuild() ? DebugBuildLogLevel : ReleaseBuildLogLevel;
+        }
+    }
+
+    /// <summary>The level named (ignoring case) or numbered by the preference "LumoraSDK.Logging.LogLevel", else none.</summary>
+    public LogLevel? OverridenLogLevel => ParseLogLevel(SdkPlatform.GetPreferenceString(LogLevelPreferenceKey));
+
+    public LogLevel CurrentLogLevel => OverridenLogLevel ?? EnvironmentLogLevel;
+
+    public bool IsExternalSdkInfoLogEnabled => CurrentLogLevel < LogLevel.Warning;
+
+    internal static LogLevel? ParseLogLevel(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        // Enum.TryParse also accepts undefined numbers and comma lists; only the four levels count.
+        if (Enum.TryParse(text.Trim(), ignoreCase: true, out LogLevel level) && Enum.IsDefined(level))
+            return level;
+        return null;
+    }
+}

@@ -1,0 +1,46 @@
+using LumoraSDK.Module.Core;
+using TypingParty.Engine.Diagnostics;
+
+namespace LumoraSDK.Tests;
+
+/// <summary>Fresh SDK statics and a readable log for every test.</summary>
+public abstract class SdkTestBase : IDisposable
+{
+    protected readonly MemoryLogSink LogSink = new();
+
+    protected SdkTestBase()
+    {
+        ResetStatics();
+        Log.SetSinks(LogSink);
+    }
+
+    public virtual void Dispose()
+    {
+        ResetStatics();
+        Log.SetSinks(new ConsoleLogSink());
+    }
+
+    private static void ResetStatics()
+    {
+        Lumora.ResetForTests();
+        SdkPlatform.ResetForTests();
+        CoreSettings.ResetForTests();
+        AppNativePauseUtility.ResetForTests();
+    }
+
+    protected IReadOnlyList<string> Lines(TypingParty.Engine.Diagnostics.LogLevel level)
+    {
+        var lines = new List<string>();
+        foreach (var entry in LogSink.Entries)
+            if (entry.Level == level)
+                lines.Add(entry.Message);
+        return lines;
+    }
+
+    protected IReadOnlyList<string> AllLines()
+    {
+        var lines = new List<string>();
+        foreach (var entry in LogSink.Entries) lines.Add(entry.Message);
+        return lines;
+    }
+}
