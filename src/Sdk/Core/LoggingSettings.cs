@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace LumoraSDK.Module.Core;
 
 /// <summary>Logging record of the SDK settings: a level per kind of build, with a preference override.</summary>
@@ -31,9 +33,13 @@ public sealed class LoggingSettings
     internal static LogLevel? ParseLogLevel(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        // Enum.TryParse also accepts undefined numbers and comma lists; only the four levels count.
-        if (Enum.TryParse(text.Trim(), ignoreCase: true, out LogLevel level) && Enum.IsDefined(level))
-            return level;
+        text = text.Trim();
+        // Enum.TryParse would also take undefined numbers and comma lists; only the four levels count.
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            return Enum.IsDefined((LogLevel)number) ? (LogLevel)number : null;
+        foreach (var level in Enum.GetValues<LogLevel>())
+            if (string.Equals(level.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return level;
         return null;
     }
 }
