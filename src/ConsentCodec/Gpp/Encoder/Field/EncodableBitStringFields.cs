@@ -8,8 +8,14 @@ public class EncodableBitStringFields : IFields<AbstractEncodableBitStringDataTy
     private readonly Dictionary<string, AbstractEncodableBitStringDataType> _fields;
 
     public EncodableBitStringFields()
+        : this(0)
     {
-        _fields = new Dictionary<string, AbstractEncodableBitStringDataType>(StringComparer.Ordinal);
+    }
+
+    /// <summary>A map sized for <paramref name="capacity"/> fields, so that filling it does not regrow it.</summary>
+    internal EncodableBitStringFields(int capacity)
+    {
+        _fields = new Dictionary<string, AbstractEncodableBitStringDataType>(capacity, StringComparer.Ordinal);
     }
 
     /// <summary>A new map with the same entries.</summary>

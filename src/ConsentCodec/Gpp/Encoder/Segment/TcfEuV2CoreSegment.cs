@@ -18,7 +18,7 @@ public class TcfEuV2CoreSegment : AbstractLazilyEncodableSegment<EncodableBitStr
     protected override EncodableBitStringFields InitializeFields()
     {
         DateTime now = DateTime.UtcNow;
-        var fields = new EncodableBitStringFields();
+        var fields = new EncodableBitStringFields(TcfEuV2Field.Tcfeuv2CoreSegmentFieldNames.Count);
         fields.Put(TcfEuV2Field.Version, new EncodableFixedInteger(6, TcfEuV2.Version));
         fields.Put(TcfEuV2Field.Created, new EncodableDatetime(now));
         fields.Put(TcfEuV2Field.LastUpdated, new EncodableDatetime(now));

@@ -16,7 +16,7 @@ public class TcfEuV2PublisherPurposesSegment : AbstractLazilyEncodableSegment<En
 
     protected override EncodableBitStringFields InitializeFields()
     {
-        var fields = new EncodableBitStringFields();
+        var fields = new EncodableBitStringFields(TcfEuV2Field.Tcfeuv2PublisherPurposesSegmentFieldNames.Count);
         fields.Put(TcfEuV2Field.PublisherPurposesSegmentType, new EncodableFixedInteger(3, 3));
         fields.Put(TcfEuV2Field.PublisherConsents, new EncodableFixedBitfield(DefaultFlags.TwentyFour));
         fields.Put(TcfEuV2Field.PublisherLegitimateInterests, new EncodableFixedBitfield(DefaultFlags.TwentyFour));

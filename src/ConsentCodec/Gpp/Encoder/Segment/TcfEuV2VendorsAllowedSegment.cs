@@ -16,7 +16,7 @@ public class TcfEuV2VendorsAllowedSegment : AbstractLazilyEncodableSegment<Encod
 
     protected override EncodableBitStringFields InitializeFields()
     {
-        var fields = new EncodableBitStringFields();
+        var fields = new EncodableBitStringFields(TcfEuV2Field.Tcfeuv2VendorsAllowedSegmentFieldNames.Count);
         fields.Put(TcfEuV2Field.VendorsAllowedSegmentType, new EncodableFixedInteger(3, 2));
         fields.Put(TcfEuV2Field.VendorsAllowed, new EncodableOptimizedFixedRange(new List<int>()));
         return fields;

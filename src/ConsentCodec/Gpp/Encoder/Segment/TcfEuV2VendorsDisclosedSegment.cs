@@ -16,7 +16,7 @@ public class TcfEuV2VendorsDisclosedSegment : AbstractLazilyEncodableSegment<Enc
 
     protected override EncodableBitStringFields InitializeFields()
     {
-        var fields = new EncodableBitStringFields();
+        var fields = new EncodableBitStringFields(TcfEuV2Field.Tcfeuv2VendorsDisclosedSegmentFieldNames.Count);
         fields.Put(TcfEuV2Field.VendorsDisclosedSegmentType, new EncodableFixedInteger(3, 1));
         fields.Put(TcfEuV2Field.VendorsDisclosed, new EncodableOptimizedFixedRange(new List<int>()));
         return fields;
