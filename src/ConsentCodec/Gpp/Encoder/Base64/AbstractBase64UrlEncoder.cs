@@ -9,7 +9,7 @@ public abstract partial class AbstractBase64UrlEncoder
 {
     private const int BitsPerCharacter = 6;
 
-    // Each character's value in the alphabet, -1 for characters outside it.
+    // Each alphabet character's value; the pattern lets no other character through.
     private static readonly sbyte[] CharacterValues = BuildCharacterValues();
 
     // The six bits of each value 0-63.
@@ -29,17 +29,6 @@ public abstract partial class AbstractBase64UrlEncoder
         if (!Base64Url().IsMatch(text))
         {
             throw new DecodingException("Undecodable Base64URL string");
-        }
-
-        // The pattern admits only the 64 ASCII characters of the alphabet; the table check
-        // below keeps the mapping safe on its own.
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c >= CharacterValues.Length || CharacterValues[c] < 0)
-            {
-                throw new DecodingException("Undecodable Base64URL string");
-            }
         }
 
         return string.Create(text.Length * BitsPerCharacter, text, static (span, source) =>
