@@ -33,12 +33,15 @@ public static class EngineJson
         return options;
     }
 
-    /// <summary>Writes <paramref name="value"/> as compact JSON. Throws <see cref="EngineJsonException"/> when it cannot be written.</summary>
+    /// <summary>
+    /// Writes <paramref name="value"/> as compact JSON, with the members of its run-time type. Throws
+    /// <see cref="EngineJsonException"/> when it cannot be written.
+    /// </summary>
     public static string Serialize<T>(T value)
     {
         try
         {
-            return JsonSerializer.Serialize(value, Options);
+            return JsonSerializer.Serialize(value, value?.GetType() ?? typeof(T), Options);
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

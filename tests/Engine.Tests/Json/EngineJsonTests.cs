@@ -128,6 +128,23 @@ public class EngineJsonTests
         Assert.Equal(20, EngineJson.Deserialize<WithPrivate>("""{"_checkInterval":20}""").Interval);
     }
 
+    public sealed class Tinted
+    {
+        public TypingParty.Engine.Mathematics.Color Tint = TypingParty.Engine.Mathematics.Color.Yellow;
+        public TypingParty.Engine.Mathematics.Rect Area = new(1, 2, 3, 4);
+    }
+
+    [Fact]
+    public void Engine_value_types_are_written_as_their_fields_and_the_run_time_type_is_used()
+    {
+        const string json = """{"Tint":{"R":1,"G":0.92156863,"B":0.015686275,"A":1},"Area":{"X":1,"Y":2,"Width":3,"Height":4}}""";
+        Assert.Equal(json, EngineJson.Serialize(new Tinted()));
+        Assert.Equal(TypingParty.Engine.Mathematics.Color.Yellow, EngineJson.Deserialize<Tinted>(json).Tint);
+
+        BaseRecord asBase = new Profile { Id = 3, Title = "t", City = "Москва, ёж" };
+        Assert.Equal(Golden, EngineJson.Serialize(asBase));
+    }
+
     [Fact]
     public void Non_finite_floats_are_written_and_read_instead_of_failing()
     {
