@@ -2,6 +2,8 @@ using System.Globalization;
 using Raylib_cs;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
+using TypingParty.Engine.Platform;
+using TypingParty.Engine.Storage;
 
 namespace TypingParty.Desktop;
 
@@ -26,6 +28,11 @@ public static class DesktopApp
             return 2;
         }
 
+        var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
+        using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
+        Log.AddSink(logFile);
+        Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
@@ -45,6 +52,7 @@ public static class DesktopApp
         }
         finally
         {
+            Preferences.SaveOnQuit();
             Raylib.CloseWindow();
         }
         return 0;
@@ -74,12 +82,13 @@ public static class DesktopApp
                 loop.SetPaused(minimized);
             }
 
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetViewport(box.Width, box.Height);
             loop.Tick(Raylib.GetFrameTime());
             frame++;
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
