@@ -27,7 +27,7 @@ public sealed class TextLayout
     private const byte FlagNewline = 8;
     private const byte FlagTagColor = 16;
     private const byte FlagFallback = 32;
-    private const float FitEpsilon = 1e-3f;
+    private const float FitEpsilon = 1e-5f;
 
     private string _text = "";
     private FontAsset? _font;
