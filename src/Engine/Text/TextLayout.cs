@@ -113,7 +113,10 @@ public sealed class TextLayout
         set => SetLayoutValue(ref _fontSize, Math.Max(0f, value));
     }
 
-    /// <summary>Width and height of the rect. A width of 0 or less means no wrapping and no width limit for auto-size.</summary>
+    /// <summary>
+    /// Width and height of the rect, (0, 0) by default. A side of 0 or less sets no limit: no wrapping for the width, and
+    /// nothing for auto-size to fit on that side; alignment then works about the pivot.
+    /// </summary>
     public Vector2 Size
     {
         get => _size;
