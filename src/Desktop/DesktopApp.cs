@@ -1,9 +1,10 @@
-using System.Globalization;
 using Raylib_cs;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
+using TypingParty.Engine.Text;
+using TypingParty.Desktop.Rendering;
 
 namespace TypingParty.Desktop;
 
@@ -46,9 +47,10 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var loop = new GameLoop();
+        using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
         try
         {
-            RunFrames(loop, options);
+            RunFrames(loop, options, font);
         }
         finally
         {
@@ -58,12 +60,21 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font)
     {
         var focused = true;
         var minimized = false;
         var frame = 0;
-        var counter = new char[24];
+        var title = new TextLayout
+        {
+            Font = font.Font,
+            Text = "Typing Party",
+            FontSize = 64,
+            Size = new System.Numerics.Vector2(Screen.DefaultWidth, 120),
+            Color = new System.Numerics.Vector4(1, 1, 1, 1),
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+            VerticalAlignment = TextVerticalAlignment.Middle,
+        };
         while (true)
         {
             if (Raylib.WindowShouldClose()) loop.Quit();
@@ -92,7 +103,8 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
-            DrawCounter(loop.FrameCount, box, counter);
+            var scale = box.Width / (float)Screen.DefaultWidth;
+            ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
 
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
@@ -100,11 +112,5 @@ public static class DesktopApp
             Raylib.EndDrawing();
             if (last) loop.Quit();
         }
-    }
-
-    private static void DrawCounter(long frameCount, Letterbox box, char[] buffer)
-    {
-        frameCount.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture);
-        Raylib.DrawText(new string(buffer, 0, written), box.X + 8, box.Y + 8, 20, Color.White);
     }
 }
