@@ -47,9 +47,10 @@ public static class DesktopApp
         Raylib.SetTargetFPS(60);
 
         var loop = new GameLoop();
-        using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
         try
         {
+            // GPU resources go before the window that owns their context.
+            using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
             RunFrames(loop, options, font);
         }
         finally
