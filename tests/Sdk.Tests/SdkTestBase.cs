@@ -1,5 +1,8 @@
 using LumoraSDK.Module.Core;
+using TypingParty.Engine.Content;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Platform;
+using TypingParty.Engine.Storage;
 
 namespace LumoraSDK.Tests;
 
@@ -7,6 +10,7 @@ namespace LumoraSDK.Tests;
 public abstract class SdkTestBase : IDisposable
 {
     protected readonly MemoryLogSink LogSink = new();
+    protected MemoryPreferenceStore PreferenceStore { get; private set; } = new();
 
     protected SdkTestBase()
     {
@@ -20,8 +24,13 @@ public abstract class SdkTestBase : IDisposable
         Log.SetSinks(new ConsoleLogSink());
     }
 
-    private static void ResetStatics()
+    private void ResetStatics()
     {
+        PreferenceStore = new MemoryPreferenceStore();
+        Preferences.UseStore(PreferenceStore);
+        Resources.ContentRoot = Resources.DefaultContentRoot;
+        Screen.SetViewport(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.SetSafeArea(null);
         Lumora.ResetForTests();
         SdkPlatform.ResetForTests();
         CoreSettings.ResetForTests();

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace LumoraSDK.Module.Core;
 
 /// <summary>Core record of the SDK settings: which modules are switched on.</summary>
@@ -13,9 +15,11 @@ public sealed class CoreSettings
     public bool UseInAppWebPresenter;
     public bool IsInAppPurchaseEnabled;
 
+    [JsonInclude, JsonPropertyName("IsDebugEnabled")]
     private bool _isDebugEnabled;
 
     /// <summary>Setting it raises <see cref="OnDebugAvailabilityStatusChanged"/>.</summary>
+    [JsonIgnore]
     public bool IsDebugEnabled
     {
         get => _isDebugEnabled;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TypingParty.Engine.Storage;
 
 namespace LumoraSDK.Module.Core;
 
@@ -24,7 +25,7 @@ public sealed class LoggingSettings
     }
 
     /// <summary>The level named (ignoring case) or numbered by the preference "LumoraSDK.Logging.LogLevel", else none.</summary>
-    public LogLevel? OverridenLogLevel => ParseLogLevel(SdkPlatform.GetPreferenceString(LogLevelPreferenceKey));
+    public LogLevel? OverridenLogLevel => ParseLogLevel(Preferences.GetString(LogLevelPreferenceKey, ""));
 
     public LogLevel CurrentLogLevel => OverridenLogLevel ?? EnvironmentLogLevel;
 

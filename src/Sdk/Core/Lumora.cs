@@ -15,7 +15,7 @@ public sealed class Lumora
     private static IWebPresenter? _webPresenter;
 
     /// <summary>Loads the settings asset; a missing or malformed asset gives default records and an error text.</summary>
-    internal static Func<(Settings Settings, string? Error)> SettingsLoader = static () => (new Settings(), null);
+    internal static Func<(Settings Settings, string? Error)> SettingsLoader = Settings.Load;
 
     private Lumora()
     {
@@ -77,6 +77,6 @@ public sealed class Lumora
         _logger = null;
         _configuration = null;
         _webPresenter = null;
-        SettingsLoader = static () => (new Settings(), null);
+        SettingsLoader = Settings.Load;
     }
 }

@@ -5,12 +5,10 @@ internal static class SdkPlatform
 {
     public static Func<bool> IsEditor = static () => false;
     public static Func<bool> IsDevelopmentBuild = static () => false;
-    public static Func<string, string?> GetPreferenceString = static _ => null;
 
     internal static void ResetForTests()
     {
         IsEditor = static () => false;
         IsDevelopmentBuild = static () => false;
-        GetPreferenceString = static _ => null;
     }
 }

@@ -1,6 +1,9 @@
+using TypingParty.Engine.Content;
+
 namespace LumoraSDK.Module.Core;
 
-/// <summary>The SDK settings asset "LumoraSDKSettings": one record per module, never null.</summary>
+/// <summary>The SDK settings asset "LumoraSDKSettings": one record per module. Records the asset omits keep their
+/// defaults; a missing or malformed asset is logged as an error and gives default records.</summary>
 [Serializable]
 public sealed class Settings
 {
@@ -24,4 +27,21 @@ public sealed class Settings
     public RemoteConfigSettings RemoteConfigSettings = new();
     public AdMobSettings AdMobSettings = new();
     public AmazonSettings AmazonSettings = new();
+
+    /// <summary>The asset, loaded once and cached (the same object as <see cref="Lumora.Settings"/>).</summary>
+    public static Settings Instance => Lumora.Settings;
+
+    /// <summary>Reads the asset from content; on failure gives default records and the error to log.</summary>
+    internal static (Settings Settings, string? Error) Load()
+    {
+        try
+        {
+            return (Resources.Load<Settings>(LumoraConstants.SettingsAssetName), null);
+        }
+        catch (ContentException e)
+        {
+            return (new Settings(), "SDK settings asset \"" + LumoraConstants.SettingsAssetName +
+                "\" could not be loaded, default settings are used: " + e.Message);
+        }
+    }
 }

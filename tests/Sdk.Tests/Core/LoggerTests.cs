@@ -1,4 +1,5 @@
 using LumoraSDK.Module.Core;
+using TypingParty.Engine.Storage;
 using EngineLevel = TypingParty.Engine.Diagnostics.LogLevel;
 
 namespace LumoraSDK.Tests.Core;
@@ -89,7 +90,7 @@ public sealed class LoggerTests : SdkTestBase
     [InlineData(null, null)]
     public void The_log_level_preference_overrides_when_it_parses(string? preference, LogLevel? expected)
     {
-        SdkPlatform.GetPreferenceString = key => key == "LumoraSDK.Logging.LogLevel" ? preference : null;
+        if (preference != null) Preferences.SetString("LumoraSDK.Logging.LogLevel", preference);
         var settings = new LoggingSettings { ReleaseBuildLogLevel = LogLevel.Warning };
 
         Assert.Equal(expected, settings.OverridenLogLevel);
@@ -99,7 +100,7 @@ public sealed class LoggerTests : SdkTestBase
     [Fact]
     public void The_preference_error_makes_the_sdk_logger_drop_infos_and_warnings()
     {
-        SdkPlatform.GetPreferenceString = key => key == "LumoraSDK.Logging.LogLevel" ? "eRRor" : null;
+        Preferences.SetString("LumoraSDK.Logging.LogLevel", "eRRor");
         Lumora.SettingsLoader = () => (new Settings { LoggingSettings = { ReleaseBuildLogLevel = LogLevel.Info } }, null);
 
         Lumora.Logger.LogInfo("info");
