@@ -1,3 +1,4 @@
+using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
 using TypingParty.TestSupport;
 
@@ -11,7 +12,7 @@ public class MessageAndInvokeTests
         private void OnShow() => Journal.Add("OnShow " + Name);
         private void OnHide() => Journal.Add("OnHide " + Name);
         private void SetValue(int v) => Journal.Add("SetValue " + v);
-        public void Tick() => Journal.Add("Tick at " + TypingParty.Engine.Loop.Time.FrameCount);
+        public void Tick() => Journal.Add("Tick at " + Time.FrameCount);
     }
 
     private sealed class Silent : Component
