@@ -55,7 +55,7 @@ public static class DesktopApp
         }
         finally
         {
-            Preferences.SaveOnQuit();
+            loop.Quit();
             Raylib.CloseWindow();
         }
         return 0;

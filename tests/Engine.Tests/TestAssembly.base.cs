@@ -1,2 +1,0 @@
-// Engine state is static: tests in this assembly must not run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
