@@ -3,6 +3,7 @@ using TypingParty.Engine.Content;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
+using TypingParty.TestSupport;
 
 namespace LumoraSDK.Tests;
 
@@ -18,8 +19,21 @@ public abstract class SdkTestBase : IDisposable
         Log.SetSinks(LogSink);
     }
 
+    /// <summary>The headless game of this test, once <see cref="StartGame"/> made it.</summary>
+    protected TestGame? Game { get; private set; }
+
+    /// <summary>Starts a headless game; its lines reach <see cref="LogSink"/> too.</summary>
+    protected TestGame StartGame(TestGameOptions? options = null)
+    {
+        Game = new TestGame(options);
+        Log.AddSink(LogSink);
+        Lumora.ResetForTests();
+        return Game;
+    }
+
     public virtual void Dispose()
     {
+        Game?.Dispose();
         ResetStatics();
         Log.SetSinks(new ConsoleLogSink());
     }

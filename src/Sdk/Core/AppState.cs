@@ -1,15 +1,16 @@
-using System.Diagnostics;
+using TypingParty.Engine.Loop;
 
 namespace LumoraSDK.Module.Core;
 
-/// <summary>Tracks time spent in the background. Background spans are measured on a monotonic clock, so a change
-/// of the wall clock (time zone, daylight saving, the user setting the date) cannot distort them.</summary>
+/// <summary>Tracks time spent in the background. Spans are measured on the engine's real-time clock, which only
+/// moves forward, so a change of the wall clock (time zone, daylight saving, the user setting the date) cannot
+/// distort them.</summary>
 public static class AppState
 {
-    private static readonly Func<double> StopwatchSeconds = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    private static readonly Func<double> RealtimeSeconds = static () => Time.RealtimeSinceStartup;
 
-    private static Func<double> _clock = StopwatchSeconds;
-    private static double _startTime = StopwatchSeconds();
+    private static Func<double> _clock = RealtimeSeconds;
+    private static double _startTime;
     private static double? _backgroundSince;
     private static double _totalBackground;
     private static IAppEventsDispatcher? _dispatcher;
@@ -72,7 +73,7 @@ public static class AppState
     internal static void ResetForTests(Func<double>? clock = null)
     {
         OnDispatcherDestroy();
-        _clock = clock ?? StopwatchSeconds;
+        _clock = clock ?? RealtimeSeconds;
         _startTime = _clock();
         _backgroundSince = null;
         _totalBackground = 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using TypingParty.Engine.Routines;
 
 namespace LumoraSDK.Module.Core;
 
@@ -67,13 +68,16 @@ public sealed class ModulesInitializer : IModulesInitializer, IResolvable
             var start = observer?.CurrentTime ?? 0f;
             Logger.LogInfo(module + " Module Initialization");
 
-            var run = new ModuleRun(initializer, Logger);
-            yield return SdkRoutines.RunGuarded(initializer.Initialize(), run.OnFault);
+            // The module runs as a child routine, so whatever fails inside it resumes this loop.
+            var run = StartModule(initializer);
+            if (run != null) yield return run;
+            var failure = run == null ? null : run.Exception;
+            if (failure != null) Logger.LogError(module + " module initialization failed: " + failure);
 
             observer?.SetModuleInitTime(module, start);
             progress += share;
             ModuleInitializationProgress?.Invoke(progress);
-            if (run.Failed) _failedModules.Add(module);
+            if (run == null || failure != null) _failedModules.Add(module);
             else OnModuleInitialized?.Invoke(module);
         }
 
@@ -98,23 +102,18 @@ public sealed class ModulesInitializer : IModulesInitializer, IResolvable
     /// <summary>Modules whose routine failed in this run.</summary>
     internal IReadOnlyCollection<ModuleType> FailedModules => _failedModules;
 
-    private sealed class ModuleRun
+    private TryRoutine? StartModule(IModuleInitializer initializer)
     {
-        private readonly IModuleInitializer _initializer;
-        private readonly ILogger _logger;
-
-        public ModuleRun(IModuleInitializer initializer, ILogger logger)
+        try
         {
-            _initializer = initializer;
-            _logger = logger;
+            var routine = initializer.Initialize();
+            if (routine != null) return new TryRoutine(routine);
+            Logger.LogError(initializer.Module + " module initialization failed: it gave no routine.");
         }
-
-        public bool Failed { get; private set; }
-
-        public void OnFault(Exception exception)
+        catch (Exception e)
         {
-            Failed = true;
-            _logger.LogError(_initializer.Module + " module initialization failed: " + exception);
+            Logger.LogError(initializer.Module + " module initialization failed: " + e);
         }
+        return null;
     }
 }

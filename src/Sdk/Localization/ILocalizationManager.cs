@@ -1,3 +1,5 @@
+using TypingParty.Engine.Platform;
+
 namespace LumoraSDK.Module.Localization;
 
 /// <summary>The SDK's own text store for its views.</summary>

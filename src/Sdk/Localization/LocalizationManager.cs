@@ -1,3 +1,4 @@
+using TypingParty.Engine.Platform;
 using LumoraSDK.Module.Core;
 
 namespace LumoraSDK.Module.Localization;
@@ -7,8 +8,8 @@ public sealed class LocalizationManager : ILocalizationManager
 {
     public const SystemLanguage DefaultLanguage = SystemLanguage.English;
 
-    /// <summary>The device's language; the engine's is wired in by the SDK root.</summary>
-    internal static Func<SystemLanguage> SystemLanguageSource = static () => DefaultLanguage;
+    /// <summary>The device's language; tests replace it.</summary>
+    internal static Func<SystemLanguage> SystemLanguageSource = static () => Application.SystemLanguage;
 
     private readonly Dictionary<string, TextTranslations> _texts = new();
 

@@ -1,3 +1,4 @@
+using TypingParty.Engine.Platform;
 using LumoraSDK.Module.Core;
 
 namespace LumoraSDK.Module.Localization;

@@ -10,8 +10,10 @@ public sealed class ModulesInitializerTests : SdkTestBase
     private readonly List<ModuleType> _initialized = new();
     private readonly ModulesInitializer _initializer = new();
 
+
     public ModulesInitializerTests()
     {
+        StartGame();
         var locator = new ServiceLocator(new LumoraLogger(LogLevel.Info));
         locator.Bind<ILogger>().FromInstance(new LumoraLogger(LogLevel.Info));
         _initializer.ResolveDependencies(locator);
@@ -27,7 +29,7 @@ public sealed class ModulesInitializerTests : SdkTestBase
         _initializer.AddInitializer(new FakeModule(ModuleType.RemoteConfig, _journal));
         _initializer.AddInitializer(new FakeModule(ModuleType.Analytics, _journal, frames: 1));
 
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal([
             "init PrivacyPolicy", "done PrivacyPolicy", "init Analytics", "done Analytics",
@@ -49,7 +51,7 @@ public sealed class ModulesInitializerTests : SdkTestBase
         _initializer.AddInitializer(new FakeModule(ModuleType.Advertising, _journal, postThrows: true));
         _initializer.AddInitializer(new FakeModule(ModuleType.RemoteConfig, _journal));
 
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal([
             "init PrivacyPolicy", "done PrivacyPolicy", "init Analytics",
@@ -70,7 +72,7 @@ public sealed class ModulesInitializerTests : SdkTestBase
         _initializer.AddInitializer(new FakeModule(ModuleType.PrivacyPolicy, _journal) { IsInitialized = true });
         _initializer.AddInitializer(new FakeModule(ModuleType.Analytics, _journal));
 
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal(["init Analytics", "done Analytics", "post PrivacyPolicy", "post Analytics"], _journal);
         Assert.Equal([0.5f, 1f], _progress);
@@ -84,9 +86,9 @@ public sealed class ModulesInitializerTests : SdkTestBase
         Assert.False(_initializer.AddInitializer(new FakeModule(ModuleType.Advertising, _journal)));
         Assert.False(_initializer.AddInitializer(null));
 
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
         Assert.False(_initializer.AddInitializer(new FakeModule(ModuleType.Analytics, _journal)));
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal(["init Advertising", "done Advertising", "post Advertising"], _journal);
         Assert.Equal([
@@ -104,7 +106,7 @@ public sealed class ModulesInitializerTests : SdkTestBase
         privacy.DuringInitialize = () => Assert.True(_initializer.AddInitializer(late));
         _initializer.AddInitializer(privacy);
 
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal(["init PrivacyPolicy", "done PrivacyPolicy", "post PrivacyPolicy"], _journal);
         Assert.Empty(Lines(EngineLevel.Error));
@@ -113,7 +115,7 @@ public sealed class ModulesInitializerTests : SdkTestBase
     [Fact]
     public void No_modules_still_reports_full_progress()
     {
-        ManualRoutine.RunToEnd(_initializer.InitializeAllModules());
+        Game!.RunToEnd(_initializer.InitializeAllModules());
 
         Assert.Equal([1f], _progress);
     }

@@ -1,3 +1,4 @@
+using TypingParty.Engine.Platform;
 using LumoraSDK.Module.Core;
 using LumoraSDK.Module.Localization;
 using LogLevel = LumoraSDK.Module.Core.LogLevel;
