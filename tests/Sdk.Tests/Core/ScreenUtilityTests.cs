@@ -38,4 +38,20 @@ public sealed class ScreenUtilityTests : SdkTestBase
 
         Assert.Equal(3f, new ScreenUtility().GetScreenScale());
     }
+
+    [Theory]
+    [InlineData(1f, -30f, -60f, -5f, -10f)]
+    [InlineData(2f, -15f, -30f, -2.5f, -5f)]
+    [InlineData(0f, -30f, -60f, -5f, -10f)]
+    public void Safe_area_fit_sets_the_size_from_the_insets(float scale, float width, float height, float x, float y)
+    {
+        var insets = new Insets(Top: 40, Right: 20, Bottom: 20, Left: 10);
+
+        var first = SafeAreaLayout.Fit(insets, scale);
+        var again = SafeAreaLayout.Fit(insets, scale);
+
+        Assert.Equal(new System.Numerics.Vector2(width, height), first.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(x, y), first.AnchoredPosition);
+        Assert.Equal(first, again);
+    }
 }
