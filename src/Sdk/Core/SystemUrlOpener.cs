@@ -1,18 +1,11 @@
-using System.ComponentModel;
-using System.Diagnostics;
+using TypingParty.Engine.Platform;
 
 namespace LumoraSDK.Module.Core;
 
-/// <summary>Opens web addresses in the system browser. Only absolute http and https addresses are opened; the
-/// address goes to the platform's opener as one argument, with no shell in between.</summary>
+/// <summary>Opens web addresses in the system browser through the engine. Only absolute http and https addresses
+/// with a host are handed on, normalized; the desktop's opener passes them as one argument, with no shell.</summary>
 internal static class SystemUrlOpener
 {
-    /// <summary>Starts the opener process; tests replace it so nothing is launched.</summary>
-    internal static Action<ProcessStartInfo> Launch = static info =>
-    {
-        using var process = Process.Start(info);
-    };
-
     /// <summary>The normalized address when <paramref name="url"/> is an absolute http or https address with a host.</summary>
     public static bool TryNormalize(string? url, out string normalized)
     {
@@ -27,7 +20,7 @@ internal static class SystemUrlOpener
         return true;
     }
 
-    /// <summary>Opens <paramref name="url"/>; false (with the reason logged) when it is refused or cannot start.</summary>
+    /// <summary>Opens <paramref name="url"/>; false, with the reason logged, when it is refused.</summary>
     public static bool Open(string? url, ILogger logger)
     {
         if (!TryNormalize(url, out var normalized))
@@ -35,37 +28,7 @@ internal static class SystemUrlOpener
             logger.LogError("Refused to open url '" + url + "': only absolute http and https addresses are opened.");
             return false;
         }
-
-        var info = CreateStartInfo(normalized);
-        try
-        {
-            Launch(info);
-            return true;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            logger.LogError("Could not open url '" + normalized + "': " + e.Message);
-            return false;
-        }
-    }
-
-    internal static ProcessStartInfo CreateStartInfo(string normalizedUrl)
-    {
-        var info = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-        if (OperatingSystem.IsWindows())
-        {
-            info.FileName = "rundll32.exe";
-            info.ArgumentList.Add("url.dll,FileProtocolHandler");
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            info.FileName = "open";
-        }
-        else
-        {
-            info.FileName = "xdg-open";
-        }
-        info.ArgumentList.Add(normalizedUrl);
-        return info;
+        Application.OpenURL(normalized);
+        return true;
     }
 }

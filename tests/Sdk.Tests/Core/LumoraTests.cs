@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Platform;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Storage;
 using TypingParty.TestSupport;
@@ -17,13 +17,6 @@ public sealed class LumoraTests : SdkTestBase
     public LumoraTests()
     {
         _game = StartGame();
-        SystemUrlOpener.Launch = info => _journal.Add("opened " + info.ArgumentList[^1]);
-    }
-
-    public override void Dispose()
-    {
-        SystemUrlOpener.Launch = static info => { using var p = Process.Start(info); };
-        base.Dispose();
     }
 
     /// <summary>A first scene holding the SDK's bootstrap, and a menu scene to change to.</summary>
@@ -216,7 +209,7 @@ public sealed class LumoraTests : SdkTestBase
         presenter.Show("https://example.com/terms");
         presenter.Show("file:///etc/passwd");
 
-        Assert.Equal(["opened https://example.com/terms"], _journal);
+        Assert.Equal(["https://example.com/terms"], Application.OpenedUrls);
         Assert.Single(Lines(EngineLevel.Error), l => l.StartsWith("Lumora:E: Refused to open url 'file:///etc/passwd'", StringComparison.Ordinal));
     }
 

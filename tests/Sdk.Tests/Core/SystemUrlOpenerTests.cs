@@ -1,36 +1,25 @@
-using System.Diagnostics;
 using LumoraSDK.Module.Core;
+using TypingParty.Engine.Platform;
 using EngineLevel = TypingParty.Engine.Diagnostics.LogLevel;
 
 namespace LumoraSDK.Tests.Core;
 
 public sealed class SystemUrlOpenerTests : SdkTestBase
 {
-    private readonly List<ProcessStartInfo> _launched = new();
-
     public SystemUrlOpenerTests()
     {
-        SystemUrlOpener.Launch = _launched.Add;
-    }
-
-    public override void Dispose()
-    {
-        SystemUrlOpener.Launch = static info => { using var p = Process.Start(info); };
-        base.Dispose();
+        StartGame();
     }
 
     [Theory]
     [InlineData("https://example.com/privacy", "https://example.com/privacy")]
     [InlineData("http://example.com/a b?q=1;rm -rf /", "http://example.com/a%20b?q=1;rm%20-rf%20/")]
     [InlineData("  https://example.com  ", "https://example.com/")]
-    public void Web_addresses_go_to_the_opener_as_one_argument(string url, string expected)
+    public void Web_addresses_are_handed_to_the_system_normalized(string url, string expected)
     {
         Assert.True(SystemUrlOpener.Open(url, Lumora.Logger));
 
-        var info = Assert.Single(_launched);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal(expected, info.ArgumentList[^1]);
-        Assert.Empty(info.Arguments);
+        Assert.Equal([expected], Application.OpenedUrls);
     }
 
     [Theory]
@@ -48,16 +37,7 @@ public sealed class SystemUrlOpenerTests : SdkTestBase
     {
         Assert.False(SystemUrlOpener.Open(url, Lumora.Logger));
 
-        Assert.Empty(_launched);
+        Assert.Empty(Application.OpenedUrls);
         Assert.Single(Lines(EngineLevel.Error), l => l.StartsWith("Lumora:E: Refused to open url", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_missing_opener_is_logged()
-    {
-        SystemUrlOpener.Launch = _ => throw new System.ComponentModel.Win32Exception("not found");
-
-        Assert.False(SystemUrlOpener.Open("https://example.com", Lumora.Logger));
-        Assert.Single(Lines(EngineLevel.Error), l => l.StartsWith("Lumora:E: Could not open url", StringComparison.Ordinal));
     }
 }
