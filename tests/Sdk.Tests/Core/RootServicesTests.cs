@@ -159,4 +159,40 @@ public sealed class RootServicesTests : SdkTestBase
         Assert.Contains("Lumora:I: PrivacyPolicy Initialization time: (+0.5) 0.5", AllLines());
         Assert.Contains("Lumora:I: LumoraSDK initialization time 1.25", AllLines());
     }
+
+    private sealed class FakeService : IInitializable
+    {
+        public event Action<IInitializable>? OnServiceInitializationStart;
+
+        public event Action<IInitializable, InitializationStatus>? OnServiceInitialized;
+
+        public int Priority => 0;
+
+        public void Initialize(bool isTrackingEnabled) => OnServiceInitializationStart?.Invoke(this);
+
+        public void Done() => OnServiceInitialized?.Invoke(this, InitializationStatus.Success);
+    }
+
+    [Fact]
+    public void The_observer_times_a_service_from_its_start_to_its_first_report()
+    {
+        var now = 0f;
+        var observer = new InitObserver(() => now, Lumora.Logger);
+        LumoraInitInfo? info = null;
+        observer.OnInitDataReady += i => info = i;
+        observer.InitStarted();
+        var service = new FakeService();
+        observer.SubscribeToInitializer(service, ModuleType.Analytics, "Firebase");
+
+        now = 1f;
+        service.Initialize(true);
+        now = 1.75f;
+        service.Done();
+        now = 3f;
+        service.Done();
+        observer.InitCompleted();
+
+        var record = Assert.Single(info!.ModuleInfos[ModuleType.Analytics].Records);
+        Assert.Equal(("Firebase", 0.75f, false), (record.Name, record.Time, record.IsUserDependent));
+    }
 }
