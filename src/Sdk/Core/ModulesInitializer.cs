@@ -71,13 +71,16 @@ public sealed class ModulesInitializer : IModulesInitializer, IResolvable
             // The module runs as a child routine, so whatever fails inside it resumes this loop.
             var run = StartModule(initializer);
             if (run != null) yield return run;
-            var failure = run == null ? null : run.Exception;
-            if (failure != null) Logger.LogError(module + " module initialization failed: " + failure);
+            var failed = run == null || run.State != RoutineState.Done;
+            if (run is { State: RoutineState.Faulted })
+                Logger.LogError(module + " module initialization failed: " + run.Exception);
+            else if (run is { State: RoutineState.Stopped })
+                Logger.LogError(module + " module initialization was stopped before it ended.");
 
             observer?.SetModuleInitTime(module, start);
             progress += share;
             ModuleInitializationProgress?.Invoke(progress);
-            if (run == null || failure != null) _failedModules.Add(module);
+            if (failed) _failedModules.Add(module);
             else OnModuleInitialized?.Invoke(module);
         }
 
@@ -98,9 +101,6 @@ public sealed class ModulesInitializer : IModulesInitializer, IResolvable
 
         _isInitialized = true;
     }
-
-    /// <summary>Modules whose routine failed in this run.</summary>
-    internal IReadOnlyCollection<ModuleType> FailedModules => _failedModules;
 
     private TryRoutine? StartModule(IModuleInitializer initializer)
     {
