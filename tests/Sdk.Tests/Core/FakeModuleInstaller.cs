@@ -4,7 +4,7 @@ using LumoraSDK.Module.Core;
 namespace LumoraSDK.Tests.Core;
 
 /// <summary>Module installers for start-up tests: each binds a marker, waits some frames, may throw.</summary>
-public abstract class FakeModuleInstaller : AbstractModuleInstaller
+internal abstract class FakeModuleInstaller : AbstractModuleInstaller
 {
     private readonly List<string> _journal;
     private readonly int _frames;
@@ -37,28 +37,28 @@ public abstract class FakeModuleInstaller : AbstractModuleInstaller
     public override void PostInitialize() => _journal.Add("post " + Module);
 }
 
-public sealed class FakePrivacyInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
+internal sealed class FakePrivacyInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
 {
     public override ModuleType Module => ModuleType.PrivacyPolicy;
 }
 
-public sealed class FakeAnalyticsInstaller(List<string> journal, int frames = 0, bool throws = false) : FakeModuleInstaller(journal, frames, throws)
+internal sealed class FakeAnalyticsInstaller(List<string> journal, int frames = 0, bool throws = false) : FakeModuleInstaller(journal, frames, throws)
 {
     public override ModuleType Module => ModuleType.Analytics;
 }
 
-public sealed class FakeRemoteConfigInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
+internal sealed class FakeRemoteConfigInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
 {
     public override ModuleType Module => ModuleType.RemoteConfig;
 }
 
-public sealed class FakeAdvertisingInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
+internal sealed class FakeAdvertisingInstaller(List<string> journal, int frames = 0) : FakeModuleInstaller(journal, frames, false)
 {
     public override ModuleType Module => ModuleType.Advertising;
 }
 
 /// <summary>An installer whose installation throws.</summary>
-public sealed class ThrowingInstaller(List<string> journal) : AbstractServiceInstaller
+internal sealed class ThrowingInstaller(List<string> journal) : AbstractServiceInstaller
 {
     public override InstallerPriority Priority => InstallerPriority.Service;
 
@@ -70,7 +70,7 @@ public sealed class ThrowingInstaller(List<string> journal) : AbstractServiceIns
 }
 
 /// <summary>Binds its own web presenter, as the in-app presenter's installer does.</summary>
-public sealed class PresenterInstaller : AbstractServiceInstaller
+internal sealed class PresenterInstaller : AbstractServiceInstaller
 {
     public sealed class Presenter : IWebPresenter
     {
