@@ -49,6 +49,7 @@ public abstract class SdkTestBase : IDisposable
         SdkPlatform.ResetForTests();
         CoreSettings.ResetForTests();
         AppNativePauseUtility.ResetForTests();
+        AppState.ResetForTests();
     }
 
     protected IReadOnlyList<string> Lines(TypingParty.Engine.Diagnostics.LogLevel level)
