@@ -317,7 +317,8 @@ public sealed class TweenManager
         for (int i = 0; i < _count; i++)
         {
             var core = _active[i];
-            if (core.Parent is not null) continue;
+            // Nested cores leave the list; a pooled one here was recycled with its sequence earlier in this pass.
+            if (core.Parent is not null || core.State == CoreState.Pooled) continue;
             if (core.State == CoreState.Active) _active[write++] = core;
             else Recycle(core);
         }

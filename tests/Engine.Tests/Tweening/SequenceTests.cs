@@ -181,4 +181,18 @@ public class SequenceTests
         Step(1f, 0.0625f);
         Assert.Equal(["late start", "late done", "seq done"], _log);
     }
+
+    [Fact]
+    public void A_sequence_killed_before_it_ran_recycles_each_nested_tween_once()
+    {
+        var seq = _manager.Sequence().Append(X(1f, 1f, "a")).Append(Y(1f, 1f, "b"));
+        seq.Kill();
+        _manager.Update(0.0625f, 0.0625f);
+        var t1 = _manager.To(() => _x, v => _x = v, 1f, 1f);
+        var t2 = _manager.To(() => _x, v => _x = v, 1f, 1f);
+        var t3 = _manager.To(() => _x, v => _x = v, 1f, 1f);
+        Assert.NotSame(t1.Core, t2.Core);
+        Assert.NotSame(t2.Core, t3.Core);
+        Assert.NotSame(t1.Core, t3.Core);
+    }
 }
