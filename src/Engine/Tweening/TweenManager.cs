@@ -1,5 +1,6 @@
 using System.Numerics;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Spatial;
 
 namespace TypingParty.Engine.Tweening;
 
@@ -187,7 +188,7 @@ public sealed class TweenManager
         {
             case RotateMode.Fast:
                 t = Rent(TweenKind.Slerp, TweenValueType.Quaternion, getter, setter, target, duration);
-                t.End = Tweener.FromQuaternion(RotationMath.FromEuler(endEuler));
+                t.End = Tweener.FromQuaternion(Rotation.Euler(endEuler));
                 break;
             case RotateMode.FastBeyond360:
                 t = Rent(TweenKind.RotateEuler, TweenValueType.Quaternion, getter, setter, target, duration);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Spatial;
 
 namespace TypingParty.Engine.Tweening;
 
@@ -113,7 +114,7 @@ internal sealed class Tweener : TweenCore
                 break;
             case TweenKind.RotateEuler:
                 QStart = ToQuaternion(Read());
-                Euler = RotationMath.ToEuler(QStart);
+                Euler = Rotation.ToEuler(QStart);
                 if (Relative) EulerEnd += Euler;
                 break;
             case TweenKind.RotateAdd:
@@ -135,7 +136,7 @@ internal sealed class Tweener : TweenCore
                     ? Unsafe.As<Func<Vector3>>(EyeGetter!)()
                     : Unsafe.As<Func<object, Vector3>>(EyeGetter!)(Accessor);
                 var direction = AsVector3(End) - eye;
-                QEnd = direction.LengthSquared() < 1e-12f ? QStart : RotationMath.LookRotation(direction, Up);
+                QEnd = direction.LengthSquared() < 1e-12f ? QStart : Rotation.LookRotation(direction, Up);
                 break;
         }
         return true;
@@ -163,15 +164,15 @@ internal sealed class Tweener : TweenCore
                     Write(FromQuaternion(Quaternion.Slerp(QStart, QEnd, e)));
                     break;
                 case TweenKind.RotateEuler:
-                    Write(FromQuaternion(RotationMath.FromEuler(Euler + (EulerEnd - Euler) * e)));
+                    Write(FromQuaternion(Rotation.Euler(Euler + (EulerEnd - Euler) * e)));
                     break;
                 case TweenKind.RotateAdd:
-                    var turn = RotationMath.FromEuler(EulerEnd * e);
+                    var turn = Rotation.Euler(EulerEnd * e);
                     Write(FromQuaternion(WorldAxes ? turn * QStart : QStart * turn));
                     break;
                 case TweenKind.Points:
                     var offset = PointAt(e);
-                    if (ValueType == TweenValueType.Quaternion) Write(FromQuaternion(QStart * RotationMath.FromEuler(offset)));
+                    if (ValueType == TweenValueType.Quaternion) Write(FromQuaternion(QStart * Rotation.Euler(offset)));
                     else Write(Start + new Vector4(offset, 0f));
                     break;
                 case TweenKind.Jump:

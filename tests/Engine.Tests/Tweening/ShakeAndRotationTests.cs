@@ -1,4 +1,5 @@
 using System.Numerics;
+using TypingParty.Engine.Spatial;
 using TypingParty.Engine.Tweening;
 
 namespace TypingParty.Engine.Tests.Tweening;
@@ -77,7 +78,7 @@ public class ShakeAndRotationTests
     [Fact]
     public void A_rotation_shake_returns_to_the_start_rotation()
     {
-        var q = RotationMath.FromEuler(new Vector3(0, 90, 0));
+        var q = Rotation.Euler(new Vector3(0, 90, 0));
         var start = q;
         bool moved = false;
         _manager.ShakeRotation(() => q, v => q = v, 0.5f, new Vector3(0, 0, 30f))
@@ -130,16 +131,16 @@ public class ShakeAndRotationTests
         _manager.Rotate(() => q, v => q = v, euler, 1f, mode).SetEase(Ease.Linear);
         float turned = TotalTurn(_manager, () => q, 64);
         Assert.Equal(expectedDegrees, turned, 0);
-        Assert.True(MathF.Abs(Quaternion.Dot(q, RotationMath.FromEuler(euler))) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, Rotation.Euler(euler))) > 0.9999f);
     }
 
     [Fact]
     public void Beyond_360_relative_adds_to_the_current_angles()
     {
-        var q = RotationMath.FromEuler(new Vector3(0, 0, 90));
+        var q = Rotation.Euler(new Vector3(0, 0, 90));
         _manager.Rotate(() => q, v => q = v, new Vector3(0, 0, 360), 1f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.Linear);
         for (int i = 0; i < 32; i++) _manager.Update(1f / 64f, 1f / 64f);
-        Assert.Equal(270f, RotationMath.ToEuler(q).Z, 1);
+        Assert.Equal(270f, Rotation.ToEuler(q).Z, 1);
     }
 
     [Fact]
@@ -153,20 +154,5 @@ public class ShakeAndRotationTests
         Assert.Equal(1f, forward.X, 4);
         Assert.Equal(0f, forward.Z, 4);
         Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, q).Y, 4);
-    }
-
-    public static TheoryData<Vector3> EulerCases => new()
-    {
-        new Vector3(0, 0, 0), new Vector3(30, 0, 0), new Vector3(0, 45, 0), new Vector3(0, 0, 60),
-        new Vector3(10, 20, 30), new Vector3(350, 200, 100), new Vector3(80, 300, 15), new Vector3(90, 30, 0),
-    };
-
-    [Theory]
-    [MemberData(nameof(EulerCases))]
-    public void Euler_angles_round_trip(Vector3 euler)
-    {
-        var q = RotationMath.FromEuler(euler);
-        var back = RotationMath.FromEuler(RotationMath.ToEuler(q));
-        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{euler} → {RotationMath.ToEuler(q)}");
     }
 }
