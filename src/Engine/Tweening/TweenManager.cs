@@ -1,5 +1,7 @@
 using System.Numerics;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Spatial;
 
 namespace TypingParty.Engine.Tweening;
@@ -59,6 +61,9 @@ public sealed class TweenManager
         if (_dirty) Compact();
     }
 
+    /// <summary>The loop's tween slot: one frame of scaled and unscaled time.</summary>
+    internal void AdvanceFrame() => Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Value(TweenValueType.Float, getter, setter, null, new Vector4(endValue, 0f, 0f, 0f), duration);
 
@@ -71,6 +76,10 @@ public sealed class TweenManager
     /// <summary>A four-component tween; colours (r, g, b, a) use it.</summary>
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
         Value(TweenValueType.Vector4, getter, setter, null, endValue, duration);
+
+    /// <summary>A colour tween, channel by channel (fades tween the alpha this way too).</summary>
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Value(TweenValueType.Color, getter, setter, null, new Vector4(endValue.R, endValue.G, endValue.B, endValue.A), duration);
 
     /// <summary>A rotation tween along the shortest arc.</summary>
     public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
@@ -88,6 +97,9 @@ public sealed class TweenManager
 
     public Tween To(object target, Func<object, Vector4> getter, Action<object, Vector4> setter, Vector4 endValue, float duration) =>
         Value(TweenValueType.Vector4, getter, setter, target, endValue, duration);
+
+    public Tween To(object target, Func<object, Color> getter, Action<object, Color> setter, Color endValue, float duration) =>
+        Value(TweenValueType.Color, getter, setter, target, new Vector4(endValue.R, endValue.G, endValue.B, endValue.A), duration);
 
     public Tween To(object target, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Quaternion endValue, float duration) =>
         Value(TweenValueType.Quaternion, getter, setter, target, Tweener.FromQuaternion(endValue), duration);

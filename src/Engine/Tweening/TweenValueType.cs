@@ -7,4 +7,5 @@ internal enum TweenValueType : byte
     Vector3,
     Vector4,
     Quaternion,
+    Color,
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Spatial;
 
 namespace TypingParty.Engine.Tweening;
@@ -272,6 +273,9 @@ internal sealed class Tweener : TweenCore
                 return new Vector4(target is null ? Unsafe.As<Func<Vector3>>(Getter!)() : Unsafe.As<Func<object, Vector3>>(Getter!)(target), 0f);
             case TweenValueType.Vector4:
                 return target is null ? Unsafe.As<Func<Vector4>>(Getter!)() : Unsafe.As<Func<object, Vector4>>(Getter!)(target);
+            case TweenValueType.Color:
+                var c = target is null ? Unsafe.As<Func<Color>>(Getter!)() : Unsafe.As<Func<object, Color>>(Getter!)(target);
+                return new Vector4(c.R, c.G, c.B, c.A);
             default:
                 return FromQuaternion(target is null ? Unsafe.As<Func<Quaternion>>(Getter!)() : Unsafe.As<Func<object, Quaternion>>(Getter!)(target));
         }
@@ -299,6 +303,11 @@ internal sealed class Tweener : TweenCore
             case TweenValueType.Vector4:
                 if (target is null) Unsafe.As<Action<Vector4>>(Setter!)(value);
                 else Unsafe.As<Action<object, Vector4>>(Setter!)(target, value);
+                break;
+            case TweenValueType.Color:
+                var c = new Color(value.X, value.Y, value.Z, value.W);
+                if (target is null) Unsafe.As<Action<Color>>(Setter!)(c);
+                else Unsafe.As<Action<object, Color>>(Setter!)(target, c);
                 break;
             default:
                 var q = ToQuaternion(value);
