@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.Objects;
 using TypingParty.Engine.Tweening;
 
 // 1,000 running tweens advanced for 10,000 frames: time and bytes allocated per frame.
@@ -38,6 +40,19 @@ for (int i = 0; i < TweenCount; i++)
     body.StartNext();
 }
 Report("1,000 tweens ending and restarting", churn);
+
+// Transform moves: 1,000 scene objects (with children, so world positions propagate) moved by world-position tweens.
+var loop = new GameLoop();
+var transforms = new TweenManager();
+for (int i = 0; i < TweenCount; i++)
+{
+    var o = new SceneObject("mover " + i);
+    o.CreateChild("child");
+    transforms.To(o.Transform, static t => ((Transform)t).Position, static (t, v) => ((Transform)t).Position = v, new Vector3(i, 2, 3), 0.5f + (i % 7) * 0.25f)
+        .SetEase(eases[i % eases.Length]).SetLoops(-1, LoopType.Yoyo);
+}
+Report("1,000 transform moves", transforms);
+GC.KeepAlive(loop);
 
 static void Report(string name, TweenManager manager)
 {
