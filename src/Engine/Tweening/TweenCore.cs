@@ -289,6 +289,12 @@ internal abstract class TweenCore
     {
         int version = Version;
         if (State != CoreState.Active) return;
+        if (Completed)
+        {
+            // Asked from its own OnComplete (a kill-with-complete of its target, say): it has completed already.
+            Manager.Kill(this);
+            return;
+        }
         DelayElapsed = Delay;
         if (!EnsureStarted(false)) return;
         int last = Loops < 1 ? LoopIndex : Loops - 1;

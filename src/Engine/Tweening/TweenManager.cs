@@ -55,7 +55,7 @@ public sealed class TweenManager
             var core = _active[i];
             if (core.State != CoreState.Active || core.Parent is not null || core.Paused) continue;
             float dt = core.Unscaled ? unscaledDelta : scaledDelta;
-            if (dt <= 0f) continue;
+            if (!(dt > 0f)) continue; // also skips NaN
             core.Advance(dt);
         }
         if (_dirty) Compact();

@@ -244,6 +244,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_with_complete_from_its_own_OnComplete_completes_once()
+    {
+        var target = new object();
+        int completes = 0, kills = 0;
+        FloatTween(1f, 0.5f).SetTarget(target)
+            .OnComplete(() => { completes++; _manager.Kill(target, complete: true); })
+            .OnKill(() => kills++);
+        Step(1f);
+        Assert.Equal(1, completes);
+        Assert.Equal(1, kills);
+    }
+
+    [Fact]
     public void A_destroyed_target_stops_the_tween_silently()
     {
         bool alive = true;
