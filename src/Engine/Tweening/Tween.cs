@@ -27,12 +27,12 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Whether the tween is alive and not paused (a nested one follows its sequence).</summary>
     public bool IsPlaying() => Live is { } core && !core.Root.Paused;
 
-    /// <summary>Sets the curve; the default is the manager's (OutQuad).</summary>
+    /// <summary>Sets the curve; <see cref="Ease.Unset"/> restores the default (OutQuad for tweens, linear for sequences).</summary>
     public Tween SetEase(Ease ease)
     {
         if (Live is { } core)
         {
-            core.Ease = ease == Ease.Unset ? core.Manager.DefaultEase : ease;
+            core.Ease = ease != Ease.Unset ? ease : core is SequenceCore ? Ease.Linear : core.Manager.DefaultEase;
             core.CustomEase = null;
         }
         return this;
