@@ -1,3 +1,4 @@
+using TypingParty.TestSupport;
 using System.Numerics;
 using TypingParty.Engine.Tweening;
 
@@ -359,9 +360,10 @@ public class TweenTests
         seq.Append(_manager.To(h2, static o => ((ColourHolder)o).Colour, static (o, c) => ((ColourHolder)o).Colour = c, Vector4.One, 0.3f));
         seq.AppendInterval(0.2f);
         Step(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) _manager.Update(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++) _manager.Update(1f / 60f, 1f / 60f);
+        }));
     }
 
     private sealed class ColourHolder
