@@ -1,0 +1,13 @@
+using TypingParty.Game.Foundation.Assets;
+
+namespace TypingParty.Game.Foundation.Configuration;
+
+/// <summary>A country; its asset name is what the profile stores.</summary>
+public sealed class CountryInfoConfig : GameAsset
+{
+    /// <summary>The name shown to the player.</summary>
+    public string CountryName = "";
+
+    /// <summary>The flag sprite, by content name.</summary>
+    public string Icon = "";
+}
