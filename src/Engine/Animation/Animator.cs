@@ -48,6 +48,8 @@ public sealed class Animator : Component, ISlotMember
         set => _slotIndex = value;
     }
 
+    void ISlotMember.SlotTick() => Tick();
+
     /// <summary>
     /// The state machine. Setting another one (or null) starts over: parameters take the new controller's defaults,
     /// triggers are cleared and the default state is entered at time 0, any transition dropped.

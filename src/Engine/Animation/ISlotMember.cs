@@ -4,4 +4,7 @@ namespace TypingParty.Engine.Animation;
 internal interface ISlotMember
 {
     int SlotIndex { get; set; }
+
+    /// <summary>One step in the animation slot.</summary>
+    void SlotTick();
 }
