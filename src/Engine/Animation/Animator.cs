@@ -14,7 +14,7 @@ namespace TypingParty.Engine.Animation;
 /// conditions hold (any-state transitions first, then the state's own, in their order), clearing the triggers it used.
 /// A transition with a blend advances both states (firing both states' events) and cannot be interrupted but by
 /// <see cref="Play(string)"/>. An event sends its message to the components of this object and runs its callback; if it
-/// changes the animator (plays a state, swaps the controller, takes a transition), the rest of that frame's work stops.
+/// changes the animator (plays a state, swaps the controller, disables or destroys it), the rest of that frame's work stops.
 /// Unknown parameters and states are ignored with a warning, once per name. Main thread only.
 /// </summary>
 public sealed class Animator : Component, ISlotMember
@@ -319,7 +319,7 @@ public sealed class Animator : Component, ISlotMember
                 if (at > now) break;
                 if (inclusive ? at < prev : at <= prev) continue;
                 Fire(events[i]);
-                if (_version != version || IsDestroyed) return false;
+                if (_version != version || !IsActiveAndEnabled) return false;
             }
         }
         return true;

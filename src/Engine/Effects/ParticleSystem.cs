@@ -184,7 +184,7 @@ public sealed class ParticleSystem : Component, ISlotMember
 
     private void PlaySelf()
     {
-        if (_playing || !IsActiveAndEnabled) return;
+        if (_playing || !IsActiveAndEnabled || SceneObject.IsTemplate) return;
         EnsureBuffer();
         _rng ??= new Rng(0);
         _rng.Reseed(UseAutoRandomSeed ? Rng.Shared.NextUInt() : RandomSeed);
