@@ -250,13 +250,13 @@ public sealed class Animator : Component, ISlotMember
 
     // Frame ----------------------------------------------------------------------------------------------------
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSlot.Bind();
         AnimationSlot.Animators.Add(this);
     }
 
-    protected internal override void OnDisable() => AnimationSlot.Animators.Remove(this);
+    protected override void OnDisable() => AnimationSlot.Animators.Remove(this);
 
     internal void Tick()
     {

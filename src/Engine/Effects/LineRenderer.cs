@@ -99,11 +99,11 @@ public sealed class LineRenderer : Component, ISlotMember
     /// <summary>Colour at <paramref name="t"/> (0 at the first point, 1 at the last), clamped.</summary>
     public Color EvaluateColor(float t) => Color.Lerp(StartColor, EndColor, t);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSlot.Bind();
         AnimationSlot.Lines.Add(this);
     }
 
-    protected internal override void OnDisable() => AnimationSlot.Lines.Remove(this);
+    protected override void OnDisable() => AnimationSlot.Lines.Remove(this);
 }

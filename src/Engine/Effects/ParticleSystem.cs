@@ -231,7 +231,7 @@ public sealed class ParticleSystem : Component, ISlotMember
 
     // Lifecycle ------------------------------------------------------------------------------------------------
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // A clone copies its original's run-time fields; it starts empty, with its own random source.
         _count = 0;
@@ -241,14 +241,14 @@ public sealed class ParticleSystem : Component, ISlotMember
         EnsureBuffer();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSlot.Bind();
         AnimationSlot.Particles.Add(this);
         if (PlayOnAwake) PlaySelf();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         AnimationSlot.Particles.Remove(this);
         StopSelf(ParticleStopBehavior.StopEmittingAndClear);

@@ -109,14 +109,14 @@ public sealed class TrailRenderer : Component, ISlotMember
     /// <summary>Colour at <paramref name="t"/> (0 at the head, 1 at the tail), clamped.</summary>
     public Color EvaluateColor(float t) => Color.Lerp(StartColor, EndColor, t);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSlot.Bind();
         AnimationSlot.Trails.Add(this);
         Clear();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         AnimationSlot.Trails.Remove(this);
         Clear();

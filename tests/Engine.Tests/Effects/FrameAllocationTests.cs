@@ -11,7 +11,7 @@ public class FrameAllocationTests
 {
     private sealed class Spinner : Component
     {
-        protected internal override void Update() => Transform.Position += new Vector3(0.05f, 0f, 0.01f);
+        protected override void Update() => Transform.Position += new Vector3(0.05f, 0f, 0.01f);
     }
 
     [Fact]

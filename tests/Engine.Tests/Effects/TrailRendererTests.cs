@@ -11,7 +11,7 @@ public class TrailRendererTests
     private sealed class Mover : Component
     {
         public Vector3 Step = new(0.06f, 0f, 0f);
-        protected internal override void Update() => Transform.Position += Step;
+        protected override void Update() => Transform.Position += Step;
     }
 
     private static (TrailRenderer Trail, Mover Mover) Make(float time = 1f, int maxPoints = 256)
