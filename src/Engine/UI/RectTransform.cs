@@ -11,9 +11,9 @@ namespace TypingParty.Engine.UI;
 /// <para>
 /// The anchor rectangle is <see cref="AnchorMin"/>..<see cref="AnchorMax"/> as fractions of the parent's rectangle; the
 /// element's size is the anchor rectangle's size plus <see cref="SizeDelta"/>; its pivot sits at the pivot point of the
-/// anchor rectangle plus <see cref="AnchoredPosition"/>. The local position follows from these: it is updated whenever
-/// the element's rectangle is read (<see cref="Rect"/>, corners, size), and for every element by the canvas update,
-/// so a rectangle is right even before layout has run. Moving the element through the transform (a tween of the
+/// anchor rectangle plus <see cref="AnchoredPosition"/>. The local position follows from these at once, and children
+/// follow a resize at once, so the transform and the rectangle are right even before layout has run (after a
+/// re-parent they are brought up to date on the next read of the rectangle or at the canvas update). Moving the element through the transform (a tween of the
 /// position, re-parenting that keeps the world position) is taken back into <see cref="AnchoredPosition"/>.
 /// </para>
 /// </summary>
@@ -38,35 +38,35 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { if (_anchorMin != value) { Validate(); _anchorMin = value; _dirty = true; } }
+        set { if (_anchorMin != value) { Validate(); _anchorMin = value; _dirty = true; ValidateUnderParent(); } }
     }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle; (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { if (_anchorMax != value) { Validate(); _anchorMax = value; _dirty = true; } }
+        set { if (_anchorMax != value) { Validate(); _anchorMax = value; _dirty = true; ValidateUnderParent(); } }
     }
 
     /// <summary>Position of the pivot relative to the anchors' pivot point.</summary>
     public Vector2 AnchoredPosition
     {
         get { Validate(); return _anchoredPosition; }
-        set { Validate(); if (_anchoredPosition != value) { _anchoredPosition = value; _dirty = true; } }
+        set { Validate(); if (_anchoredPosition != value) { _anchoredPosition = value; _dirty = true; ValidateUnderParent(); } }
     }
 
     /// <summary>Size minus the anchor rectangle's size (with equal anchors: the size); (100, 100) by default.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { if (_sizeDelta != value) { Validate(); _sizeDelta = value; _dirty = true; } }
+        set { if (_sizeDelta != value) { Validate(); _sizeDelta = value; _dirty = true; ValidateUnderParent(); } }
     }
 
     /// <summary>Pivot as a fraction of the element's own rectangle: the point it rotates and scales about.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { if (_pivot != value) { Validate(); _pivot = value; _dirty = true; } }
+        set { if (_pivot != value) { Validate(); _pivot = value; _dirty = true; ValidateUnderParent(); } }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -208,12 +208,15 @@ public class RectTransform : Transform
         _parentSeen = parent;
         _parentVersionSeen = parentVersion;
         _dirty = false;
-        if (rect != _rect)
-        {
-            _rect = rect;
-            _version++;
-        }
+        var resized = rect != _rect;
+        _rect = rect;
         _writtenLocal = newLocal;
         if (newLocal.X != local.X || newLocal.Y != local.Y) LocalPosition = new Vector3(newLocal, local.Z);
+        if (!resized) return;
+        // Children placed by anchors follow a resize at once, so their transforms never lag behind.
+        _version++;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child) child.ValidateUnderParent();
     }
 }

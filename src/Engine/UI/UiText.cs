@@ -149,7 +149,7 @@ public sealed class UiText : Graphic, ILayoutElement
             if (truncate)
             {
                 var line = lines[chars[quadChars[q]].LineNumber];
-                if (line.Baseline + line.Descender < rect.Y - 0.01f) continue;
+                if (line.Descender < rect.Y - 0.01f) continue;
             }
             mesh.AddQuad(vertices.Slice(q * 4, 4), uvs.Slice(q * 4, 4), colors.Slice(q * 4, 4));
         }
@@ -173,7 +173,7 @@ public sealed class UiText : Graphic, ILayoutElement
             var last = chars[i];
             i++;
             var info = lines[line];
-            if (truncate && info.Baseline + info.Descender < rect.Y - 0.01f) continue;
+            if (truncate && info.Descender < rect.Y - 0.01f) continue;
             var y = first.Baseline - size * 0.12f;
             var color = _layout.GetVertexColor(start, 0);
             mesh.AddQuad(first.Origin, y - thickness, last.Origin + last.Advance, y, 0f, 0f, 0f, 0f, color);
