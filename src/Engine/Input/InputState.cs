@@ -113,7 +113,7 @@ internal sealed class InputState
         for (var b = 0; b < ButtonCount; b++) QueueButton(b, false);
     }
 
-    private void Snapshot()
+    internal void Snapshot()
     {
         for (var i = 0; i < KeyCount; i++)
         {
