@@ -1,4 +1,5 @@
 using System.Numerics;
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Objects;
 
 namespace TypingParty.Engine.Rendering;
@@ -122,7 +123,14 @@ public sealed class CullingGroup : IDisposable
             if (visible == wasVisible && band == previous) continue;
             _visible[i] = visible;
             _band[i] = band;
-            OnStateChanged?.Invoke(new CullingGroupEvent(i, visible, wasVisible, band, previous));
+            try
+            {
+                OnStateChanged?.Invoke(new CullingGroupEvent(i, visible, wasVisible, band, previous));
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Culling group state callback failed: {e}");
+            }
         }
     }
 
