@@ -25,7 +25,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly WorldShaders _shaders;
     private readonly WorldGpuCache _gpu = new();
     private readonly List<Renderer> _transparent = new(64);
-    private readonly TransparentOrder _order = new();
+    private readonly Comparison<Renderer> _farthestFirst;
+    private Vector3 _sortOrigin;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _skyMaterial;
     private Texture2D _white;
@@ -41,13 +42,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = shaders.Sky;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Made once: sorting with an IComparer would allocate a delegate on every sort.
+        _farthestFirst = FarthestFirst;
     }
 
     /// <summary>Loads the shaders; needs the window (its GL context) to be open.</summary>
     public static WorldRenderer Create() => new(WorldShaders.Load());
-
-    /// <summary>Cameras drawn by the last <see cref="Draw"/>.</summary>
-    public int LastCameraCount { get; private set; }
 
     /// <summary>Draws every enabled camera into <paramref name="box"/> (window pixels, y down) of a window of the given render size.</summary>
     public void Draw(Letterbox box, int renderWidth, int renderHeight)
@@ -55,7 +55,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var world = RenderWorld.Current;
         world.UpdateVisibility();
         var count = SortedCameras(world.Cameras);
-        LastCameraCount = count;
         if (count == 0 || box.Width <= 0 || box.Height <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -207,8 +206,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawTransparent(Camera camera)
     {
         if (_transparent.Count == 0) return;
-        _order.CameraPosition = camera.Transform.Position;
-        _transparent.Sort(_order);
+        _sortOrigin = camera.Transform.Position;
+        _transparent.Sort(_farthestFirst);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shaders.Batch);
@@ -355,16 +354,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyMaterial = default;
     }
 
-    // Farthest first; the engine's renderer bounds were computed in this frame's visibility pass.
-    private sealed class TransparentOrder : IComparer<Renderer>
+    // The engine's renderer bounds were computed in this frame's visibility pass.
+    private int FarthestFirst(Renderer a, Renderer b)
     {
-        public Vector3 CameraPosition;
-
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            var da = Vector3.DistanceSquared(a!._worldBounds.Center, CameraPosition);
-            var db = Vector3.DistanceSquared(b!._worldBounds.Center, CameraPosition);
-            return db.CompareTo(da);
-        }
+        var da = Vector3.DistanceSquared(a._worldBounds.Center, _sortOrigin);
+        var db = Vector3.DistanceSquared(b._worldBounds.Center, _sortOrigin);
+        return db.CompareTo(da);
     }
 }
