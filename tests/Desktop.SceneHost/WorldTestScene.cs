@@ -13,7 +13,8 @@ namespace TypingParty.Desktop.SceneHost;
 /// <summary>
 /// A small race scene for the window test: a road of letter boxes with a letter on each, three primitive runners, a
 /// red pillar on the right (+x) and a blue one on the left (−x), a line of world text, fog, a gradient sky and a camera
-/// brain following the runner in the middle.
+/// brain following the runner in the middle, a tiled banner and a billboard sprite. The sky is a gradient dome, or with
+/// <see cref="SkyVariable"/> set to "clear" the camera's gradient sky background.
 /// </summary>
 public static class WorldTestScene
 {
@@ -26,15 +27,28 @@ public static class WorldTestScene
     public static readonly Color RightPillar = new(0.95f, 0.12f, 0.12f);
     public static readonly Color LeftPillar = new(0.12f, 0.25f, 0.95f);
 
+    /// <summary>Environment variable choosing the sky: "dome" (default) or "clear".</summary>
+    public const string SkyVariable = "TYPINGPARTY_TEST_SKY";
+
     public static void Compose(GameLoop loop) => Scenes.Register("WorldTest", Build);
 
     private static void Build(Scene scene)
     {
         var font = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
 
-        RenderSettings.Skybox = new Material(MaterialShader.SkyGradient, "Sky");
-        RenderSettings.Skybox.SetColor("_ColorTop", SkyTop);
-        RenderSettings.Skybox.SetColor("_ColorBottom", SkyBottom);
+        var sky = new Material(MaterialShader.SkyGradient, "Sky");
+        sky.SetColor("_ColorTop", SkyTop);
+        sky.SetColor("_ColorBottom", SkyBottom);
+        var dome = Environment.GetEnvironmentVariable(SkyVariable) != "clear";
+        if (dome)
+        {
+            var skyDome = Primitives.Create(PrimitiveType.Sphere, sky, "Sky Dome");
+            skyDome.Transform.LocalScale = new Vector3(300f);
+        }
+        else
+        {
+            RenderSettings.Skybox = sky;
+        }
         RenderSettings.AmbientLight = new Color(0.5f, 0.52f, 0.58f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = SkyBottom;
@@ -88,8 +102,21 @@ public static class WorldTestScene
         line.Layout.HorizontalAlignment = TextHorizontalAlignment.Center;
         line.Text = "TYPE TO RUN";
 
+        var banner = Primitives.Create(PrimitiveType.Quad, new Material { MainTexture = Checker(), MainTextureScale = new Vector2(6f, 2f) }, "Banner");
+        banner.Transform.Position = new Vector3(0f, 1.8f, 24f);
+        banner.Transform.LocalScale = new Vector3(4f, 1.3f, 1f);
+
+        var balloon = new SceneObject("Balloon").AddComponent<SpriteRenderer>();
+        balloon.Sprite = Sprite.Create(Disc(), 64f);
+        balloon.Color = new Color(1f, 0.55f, 0.1f);
+        balloon.Billboard = true;
+        balloon.Transform.Position = new Vector3(1.2f, 2.7f, 4f);
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
+        // Magenta shows through wherever the sky dome fails to draw.
+        camera.ClearFlags = dome ? CameraClearFlags.SolidColor : CameraClearFlags.Skybox;
+        camera.BackgroundColor = new Color(1f, 0f, 1f);
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 200f;
         cameraObject.AddComponent<CameraBrain>();
@@ -117,6 +144,43 @@ public static class WorldTestScene
         head.Transform.LocalScale = new Vector3(0.55f, 0.55f, 0.55f);
         root.Transform.LocalRotation = Rotation.Euler(0f, turn * 10f, 0f);
         return root;
+    }
+
+    private static Texture Checker()
+    {
+        const int n = 8;
+        var pixels = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var light = ((x / 4) + (y / 4)) % 2 == 0;
+            var i = (y * n + x) * 4;
+            pixels[i] = light ? (byte)255 : (byte)40;
+            pixels[i + 1] = light ? (byte)255 : (byte)40;
+            pixels[i + 2] = light ? (byte)255 : (byte)60;
+            pixels[i + 3] = 255;
+        }
+        var texture = new Texture(n, n, "Checker") { Smooth = false };
+        texture.SetPixels(pixels);
+        return texture;
+    }
+
+    private static Texture Disc()
+    {
+        const int n = 64;
+        var pixels = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            float dx = x - n / 2f + 0.5f, dy = y - n / 2f + 0.5f;
+            var inside = dx * dx + dy * dy <= (n / 2f - 1f) * (n / 2f - 1f);
+            var i = (y * n + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = inside ? (byte)255 : (byte)0;
+        }
+        var texture = new Texture(n, n, "Disc") { Repeat = false };
+        texture.SetPixels(pixels);
+        return texture;
     }
 
     private static void Pillar(string name, Vector3 position, Color color)

@@ -6,8 +6,10 @@ namespace TypingParty.Desktop.Tests;
 /// <summary>Runs the 3D test scene (tests/Desktop.SceneHost) in a real window under Xvfb and reads its screenshot.</summary>
 public class WorldWindowTests
 {
-    [SkippableFact]
-    public void TheRoadSceneIsDrawnLitWithSkyGroundRoadAndPillarsOnTheirSides()
+    [SkippableTheory]
+    [InlineData("dome")]
+    [InlineData("clear")]
+    public void TheRoadSceneIsDrawnLitWithSkyGroundRoadAndPillarsOnTheirSides(string sky)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display: run the tests under xvfb-run (bash .ci/run does)");
@@ -16,7 +18,7 @@ public class WorldWindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "world.png");
-            var (exitCode, output) = RunHost("--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exitCode, output) = RunHost(sky, "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
             Assert.DoesNotContain("[error]", output);
 
@@ -38,6 +40,9 @@ public class WorldWindowTests
             Assert.True(redCount > 2000 && blueCount > 2000, $"pillars not found (red {redCount}, blue {blueCount} pixels)");
             Assert.True(redX > image.Width / 2 && blueX < image.Width / 2 && redX > blueX, $"red at x {redX}, blue at x {blueX}");
 
+            // The billboard balloon (an unlit sprite) floats above the right runner.
+            Assert.True(image.Share(300, 250, 540, 550, IsOrange) > 0.05, "no balloon sprite");
+
             // Lit, not flat: the pillar's lit side is clearly brighter than its shaded side.
             var (redLow, redHigh) = image.RedRange();
             Assert.True(redHigh - redLow > 40, $"the red pillar is flat (red {redLow}..{redHigh})");
@@ -54,17 +59,20 @@ public class WorldWindowTests
 
     private static bool IsYellow(byte r, byte g, byte b) => r > 200 && g > 130 && b < 110;
 
+    private static bool IsOrange(byte r, byte g, byte b) => r > 220 && g > 100 && g < 170 && b < 60;
+
     private static bool IsRed(byte r, byte g, byte b) => r > 150 && g < 70 && b < 70;
 
     private static bool IsBlue(byte r, byte g, byte b) => b > 150 && r < 70 && g < 110;
 
-    private static (int ExitCode, string Output) RunHost(params string[] args)
+    private static (int ExitCode, string Output) RunHost(string sky, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
+            Environment = { [SceneHost.WorldTestScene.SkyVariable] = sky },
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.SceneHost.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
