@@ -328,17 +328,19 @@ internal sealed class PhysicsBody
     private void SetKindCore(BodyKind kind)
     {
         _kind = kind;
+        // A kinematic body keeps no velocity of its own; the solver refuses velocity writes on static bodies.
+        if (kind != BodyKind.Dynamic && Jitter.MotionType != MotionType.Static)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+
         Jitter.MotionType = kind switch
         {
             BodyKind.Static => MotionType.Static,
             BodyKind.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (kind != BodyKind.Dynamic)
-        {
-            Jitter.Velocity = JVector.Zero;
-            Jitter.AngularVelocity = JVector.Zero;
-        }
 
         ClearPendingForces();
         _world.OnBodyKindChanged(this);

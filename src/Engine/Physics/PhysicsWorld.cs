@@ -398,10 +398,10 @@ internal sealed class PhysicsWorld : IDisposable
         if ((usage & mask) == 0) return;
         Vector3 onBody1 = body1 + contact.RelativePosition1.ToN();
         Vector3 onBody2 = body2 + contact.RelativePosition2.ToN();
-        Vector3 normal = contact.Normal.ToN();
-        // The solver's normal points from body 2 towards body 1.
-        if (!aIsBody1) normal = -normal;
-        float separation = Vector3.Dot(onBody1 - onBody2, contact.Normal.ToN());
+        // The solver's normal points from body 1 towards body 2.
+        Vector3 towardsBody2 = contact.Normal.ToN();
+        Vector3 normal = aIsBody1 ? -towardsBody2 : towardsBody2;
+        float separation = Vector3.Dot(onBody2 - onBody1, towardsBody2);
         _contacts.Add(new ContactPointData((onBody1 + onBody2) * 0.5f, normal, separation));
     }
 
