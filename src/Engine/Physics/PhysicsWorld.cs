@@ -26,7 +26,6 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<long> _currentKeys = new();
     private readonly List<long> _previousKeys = new();
     private readonly List<ContactEvent> _events = new();
-    private readonly List<ContactPointData> _contacts = new();
     private readonly List<IDynamicTreeProxy> _queryScratch = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -44,6 +43,8 @@ internal sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             ThreadModel = World.ThreadModelType.Regular,
             Gravity = new JVector(0f, -9.81f, 0f),
+            // Each fixed step runs at least two solver steps, so fewer iterations per step than the default (6, 4) keep stacks stable.
+            SolverIterations = (4, 2),
         };
         _filter = new PairFilter(this);
         _world.BroadPhaseFilter = _filter;
@@ -87,9 +88,6 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The events of the last step, in report order.</summary>
     public IReadOnlyList<ContactEvent> Events => _events;
 
-    /// <summary>Contact points referenced by <see cref="Events"/>.</summary>
-    public IReadOnlyList<ContactPointData> Contacts => _contacts;
-
     internal World Jitter => _world;
 
     public PhysicsBody CreateBody(BodyKind kind, object? owner = null, Vector3 position = default, Quaternion? rotation = null)
@@ -123,7 +121,6 @@ internal sealed class PhysicsWorld : IDisposable
         float h = dt / substeps;
 
         _events.Clear();
-        _contacts.Clear();
         _current.Clear();
         _currentKeys.Clear();
 
@@ -363,16 +360,18 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void AddExit(in PairRecord pair) => AddEvent(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, pair);
 
-    private void AddEvent(ContactEventKind kind, in PairRecord pair)
-    {
-        int first = _contacts.Count;
-        if (kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionStay) AddContacts(pair);
-        _events.Add(new ContactEvent(kind, pair.A, pair.B, pair.RelativeVelocity, first, _contacts.Count - first));
-    }
+    private void AddEvent(ContactEventKind kind, in PairRecord pair) =>
+        _events.Add(new ContactEvent(kind, pair.A, pair.B, pair.RelativeVelocity, pair.Point, pair.Normal, pair.Separation));
 
-    private void AddContacts(in PairRecord pair)
+    /// <summary>
+    /// Replaces <paramref name="results"/> with the contact points of a collision event: the solver's points
+    /// when the pair has them, else the point found when the pair was detected. Read before the next step.
+    /// </summary>
+    public void GetContacts(in ContactEvent e, List<ContactPointData> results)
     {
-        ShapeProxy? pa = pair.A.Proxy, pb = pair.B.Proxy;
+        results.Clear();
+        if (e.Kind is not (ContactEventKind.CollisionEnter or ContactEventKind.CollisionStay)) return;
+        ShapeProxy? pa = e.A.Proxy, pb = e.B.Proxy;
         if (pa is not null && pb is not null && pa.RigidBody is not null && pb.RigidBody is not null)
         {
             bool aFirst = pa.ShapeId < pb.ShapeId;
@@ -381,19 +380,18 @@ internal sealed class PhysicsWorld : IDisposable
             {
                 ref ContactData data = ref arbiter.Handle.Data;
                 Vector3 p1 = arbiter.Body1.Position.ToN(), p2 = arbiter.Body2.Position.ToN();
-                int before = _contacts.Count;
-                AddContact(ref data.Contact0, data.UsageMask, ContactData.MaskContact0, p1, p2, aFirst);
-                AddContact(ref data.Contact1, data.UsageMask, ContactData.MaskContact1, p1, p2, aFirst);
-                AddContact(ref data.Contact2, data.UsageMask, ContactData.MaskContact2, p1, p2, aFirst);
-                AddContact(ref data.Contact3, data.UsageMask, ContactData.MaskContact3, p1, p2, aFirst);
-                if (_contacts.Count > before) return;
+                AddContact(results, ref data.Contact0, data.UsageMask, ContactData.MaskContact0, p1, p2, aFirst);
+                AddContact(results, ref data.Contact1, data.UsageMask, ContactData.MaskContact1, p1, p2, aFirst);
+                AddContact(results, ref data.Contact2, data.UsageMask, ContactData.MaskContact2, p1, p2, aFirst);
+                AddContact(results, ref data.Contact3, data.UsageMask, ContactData.MaskContact3, p1, p2, aFirst);
+                if (results.Count > 0) return;
             }
         }
 
-        _contacts.Add(new ContactPointData(pair.Point, pair.Normal, pair.Separation));
+        results.Add(new ContactPointData(e.Point, e.Normal, e.Separation));
     }
 
-    private void AddContact(ref ContactData.Contact contact, uint usage, uint mask, Vector3 body1, Vector3 body2, bool aIsBody1)
+    private static void AddContact(List<ContactPointData> results, ref ContactData.Contact contact, uint usage, uint mask, Vector3 body1, Vector3 body2, bool aIsBody1)
     {
         if ((usage & mask) == 0) return;
         Vector3 onBody1 = body1 + contact.RelativePosition1.ToN();
@@ -402,7 +400,7 @@ internal sealed class PhysicsWorld : IDisposable
         Vector3 towardsBody2 = contact.Normal.ToN();
         Vector3 normal = aIsBody1 ? -towardsBody2 : towardsBody2;
         float separation = Vector3.Dot(onBody2 - onBody1, towardsBody2);
-        _contacts.Add(new ContactPointData((onBody1 + onBody2) * 0.5f, normal, separation));
+        results.Add(new ContactPointData((onBody1 + onBody2) * 0.5f, normal, separation));
     }
 
     private static Vector3 Center(PhysicsShape shape) => shape.Body is { } body ? body.Position : Vector3.Zero;

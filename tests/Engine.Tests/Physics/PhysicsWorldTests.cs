@@ -118,8 +118,10 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.NotNull(enter);
         float expected = MathF.Sqrt(2f * 9.81f * 5f);
         Assert.Equal(expected, enter.Value.RelativeVelocity.Length(), 0);
-        Assert.True(enter.Value.ContactCount >= 1);
-        ContactPointData contact = _world.Contacts[enter.Value.FirstContact];
+        var contacts = new List<ContactPointData>();
+        _world.GetContacts(enter.Value, contacts);
+        Assert.NotEmpty(contacts);
+        ContactPointData contact = contacts[0];
         Assert.Equal(0f, contact.Point.Y, 1);
         // The normal points towards the pair's first shape (the ground, created first).
         Assert.True(contact.Normal.Y < -0.9f, $"normal {contact.Normal}");
