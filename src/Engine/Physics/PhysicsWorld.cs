@@ -14,8 +14,11 @@ namespace TypingParty.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Below these speeds (units/s and rad/s) for one second a body falls asleep.</summary>
+    /// <summary>Below these speeds (units/s and rad/s) for <see cref="SleepTime"/> a body falls asleep.</summary>
     public const float SleepThreshold = 0.1f;
+
+    /// <summary>How long a body stays below <see cref="SleepThreshold"/> before it sleeps, in seconds.</summary>
+    public const float SleepTime = 0.4f;
 
     private readonly World _world;
     private readonly PairFilter _filter;
@@ -95,6 +98,7 @@ internal sealed class PhysicsWorld : IDisposable
         RigidBody rb = _world.CreateRigidBody();
         var body = new PhysicsBody(this, rb, kind, owner, ++_nextBodyId);
         rb.DeactivationThreshold = (SleepThreshold, SleepThreshold);
+        rb.DeactivationTime = TimeSpan.FromSeconds(SleepTime);
         rb.Friction = PhysicsMaterial.Default.DynamicFriction;
         rb.Position = position.ToJ();
         rb.Orientation = (rotation ?? Quaternion.Identity).ToJ();
@@ -241,6 +245,21 @@ internal sealed class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>The world pose of a shape's centre; the rotation is the body's (a capsule's axis is <see cref="PhysicsShape.Direction"/> in it).</summary>
+    public static void GetShapePose(PhysicsShape shape, out Vector3 position, out Quaternion rotation)
+    {
+        PhysicsBody? body = shape.Body;
+        if (body is null)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+
+        rotation = body.Rotation;
+        position = body.Position + Vector3.Transform(shape.ScaledCenter, rotation);
+    }
+
     public void Dispose()
     {
         _world.PreSubStep -= _preSubStep;
@@ -280,7 +299,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
 
-    /// <summary>Two touching shapes use the average of their frictions and bounciness (the solver's own rule is the maximum).</summary>
+    /// <summary>
+    /// Two touching shapes use the average of their frictions and bounciness (the solver's own rule is the
+    /// maximum), and like the phone engine nothing bounces off a contact approached slower than
+    /// <see cref="BounceThreshold"/>, so resting piles do not chatter.
+    /// </summary>
     private void CombineMaterials(TimeStep step)
     {
         Span<ContactData> contacts = _world.RawData.ActiveContacts;
@@ -289,8 +312,26 @@ internal sealed class PhysicsWorld : IDisposable
             ref ContactData c = ref contacts[i];
             if (!_proxies.TryGetValue(c.Key.Key1, out ShapeProxy? a) || !_proxies.TryGetValue(c.Key.Key2, out ShapeProxy? b)) continue;
             c.Friction = (a.Owner.Friction + b.Owner.Friction) * 0.5f;
-            c.Restitution = (a.Owner.Bounciness + b.Owner.Bounciness) * 0.5f;
+            float restitution = (a.Owner.Bounciness + b.Owner.Bounciness) * 0.5f;
+            if (restitution > 0f && (c.UsageMask & ContactData.MaskContact0) != 0)
+            {
+                JVector n = c.Contact0.Normal;
+                Vector3 approach = RelativeVelocity(a.RigidBody, b.RigidBody, c.Contact0.RelativePosition1, c.Contact0.RelativePosition2);
+                if (MathF.Abs(Vector3.Dot(approach, n.ToN())) < BounceThreshold) restitution = 0f;
+            }
+
+            c.Restitution = restitution;
         }
+    }
+
+    /// <summary>Approach speeds below this (units/s) do not bounce.</summary>
+    public const float BounceThreshold = 2f;
+
+    private static Vector3 RelativeVelocity(RigidBody a, RigidBody b, JVector ra, JVector rb)
+    {
+        Vector3 va = a.Velocity.ToN() + Vector3.Cross(a.AngularVelocity.ToN(), ra.ToN());
+        Vector3 vb = b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), rb.ToN());
+        return vb - va;
     }
 
     private void BuildEvents()
