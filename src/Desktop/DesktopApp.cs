@@ -1,7 +1,10 @@
-using System.Globalization;
 using Raylib_cs;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
+using TypingParty.Engine.Platform;
+using TypingParty.Engine.Storage;
+using TypingParty.Engine.Text;
+using TypingParty.Desktop.Rendering;
 
 namespace TypingParty.Desktop;
 
@@ -26,6 +29,11 @@ public static class DesktopApp
             return 2;
         }
 
+        var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
+        using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
+        Log.AddSink(logFile);
+        Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
@@ -41,21 +49,33 @@ public static class DesktopApp
         var loop = new GameLoop();
         try
         {
-            RunFrames(loop, options);
+            // GPU resources go before the window that owns their context.
+            using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
+            RunFrames(loop, options, font);
         }
         finally
         {
+            Preferences.SaveOnQuit();
             Raylib.CloseWindow();
         }
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font)
     {
         var focused = true;
         var minimized = false;
         var frame = 0;
-        var counter = new char[24];
+        var title = new TextLayout
+        {
+            Font = font.Font,
+            Text = "Typing Party",
+            FontSize = 64,
+            Size = new System.Numerics.Vector2(Screen.DefaultWidth, 120),
+            Color = new System.Numerics.Vector4(1, 1, 1, 1),
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+            VerticalAlignment = TextVerticalAlignment.Middle,
+        };
         while (true)
         {
             if (Raylib.WindowShouldClose()) loop.Quit();
@@ -74,16 +94,18 @@ public static class DesktopApp
                 loop.SetPaused(minimized);
             }
 
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetViewport(box.Width, box.Height);
             loop.Tick(Raylib.GetFrameTime());
             frame++;
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
-            DrawCounter(loop.FrameCount, box, counter);
+            var scale = box.Width / (float)Screen.DefaultWidth;
+            ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
 
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
@@ -91,11 +113,5 @@ public static class DesktopApp
             Raylib.EndDrawing();
             if (last) loop.Quit();
         }
-    }
-
-    private static void DrawCounter(long frameCount, Letterbox box, char[] buffer)
-    {
-        frameCount.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture);
-        Raylib.DrawText(new string(buffer, 0, written), box.X + 8, box.Y + 8, 20, Color.White);
     }
 }

@@ -1,0 +1,308 @@
+using System.Collections;
+using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.Objects;
+using TypingParty.Engine.Routines;
+using TypingParty.TestSupport;
+
+namespace TypingParty.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public readonly Journal Journal = new();
+        public int Ticks;
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator Guarded()
+        {
+            try
+            {
+                Journal.Add("enter");
+                while (true) yield return null;
+            }
+            finally
+            {
+                Journal.Add("finally");
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+                Journal.Add("outer after inner");
+            }
+            finally
+            {
+                Journal.Add("outer finally");
+            }
+        }
+
+        private IEnumerator Inner()
+        {
+            try
+            {
+                Journal.Add("inner");
+                yield return null;
+                yield return null;
+            }
+            finally
+            {
+                Journal.Add("inner finally");
+            }
+        }
+
+        public IEnumerator Failing(string message)
+        {
+            Journal.Add("child started");
+            yield return null;
+            throw new InvalidOperationException(message);
+        }
+
+        public IEnumerator SurvivesChild()
+        {
+            var step = new TryRoutine(Failing("boom"));
+            yield return step;
+            Journal.Add($"parent resumed: {step.State} {step.Exception?.Message}");
+        }
+
+        public IEnumerator DiesWithChild()
+        {
+            yield return StartRoutine(Failing("bang"));
+            Journal.Add("unreachable");
+        }
+
+        public IEnumerator Named(string text)
+        {
+            Journal.Add("named " + text);
+            yield break;
+        }
+    }
+
+    private static Host NewHost(string name = "host") => new SceneObject(name).AddComponent<Host>();
+
+    [Fact]
+    public void Routine_runs_synchronously_to_its_first_yield_then_once_per_frame()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var r = host.StartRoutine(host.Count());
+        Assert.Equal(1, host.Ticks);
+        game.Step(3);
+        Assert.Equal(4, host.Ticks);
+        Assert.Equal(RoutineState.Running, r.State);
+    }
+
+    [Fact]
+    public void Disabling_the_component_keeps_its_routines_but_deactivating_the_object_stops_them()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var r = host.StartRoutine(host.Count());
+        host.Enabled = false;
+        game.Step(2);
+        Assert.Equal(3, host.Ticks);
+        Assert.True(r.IsRunning);
+
+        host.SceneObject.SetActive(false);
+        Assert.Equal(RoutineState.Stopped, r.State);
+        host.SceneObject.SetActive(true);
+        game.Step(2);
+        Assert.Equal(3, host.Ticks);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_stops_routines_of_components_below_it()
+    {
+        using var game = new TestGame();
+        var parent = new SceneObject("parent");
+        var child = parent.CreateChild("child").AddComponent<Host>();
+        var r = child.StartRoutine(child.Count());
+        parent.SetActive(false);
+        Assert.Equal(RoutineState.Stopped, r.State);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_is_refused_with_a_warning()
+    {
+        using var game = new TestGame();
+        var host = NewHost("sleeper");
+        host.SceneObject.SetActive(false);
+        var r = host.StartRoutine(host.Count());
+        Assert.Equal(RoutineState.Stopped, r.State);
+        Assert.Equal(0, host.Ticks);
+        Assert.True(game.LogSink.Contains(LogLevel.Warning, "'sleeper' is inactive"));
+    }
+
+    public static TheoryData<string> Stoppers => new() { "handle", "all", "deactivate", "destroy" };
+
+    [Theory]
+    [MemberData(nameof(Stoppers))]
+    public void Finally_blocks_run_when_a_routine_is_stopped(string how)
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var r = host.StartRoutine(host.Guarded());
+        game.Step();
+        switch (how)
+        {
+            case "handle": host.StopRoutine(r); break;
+            case "all": host.StopAllRoutines(); break;
+            case "deactivate": host.SceneObject.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(host.SceneObject); break;
+        }
+        Assert.Equal(["enter", "finally"], host.Journal.Lines);
+        Assert.Equal(RoutineState.Stopped, r.State);
+    }
+
+    [Fact]
+    public void Nested_routine_runs_inline_and_stopping_runs_inner_then_outer_finally()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var r = host.StartRoutine(host.Outer());
+        Assert.Equal(["inner"], host.Journal.Lines);
+        game.Step();
+        host.StopRoutine(r);
+        Assert.Equal(["inner", "inner finally", "outer finally"], host.Journal.Lines);
+
+        host.Journal.Clear();
+        var done = host.StartRoutine(host.Outer());
+        game.Step(2);
+        Assert.Equal(["inner", "inner finally", "outer after inner", "outer finally"], host.Journal.Lines);
+        Assert.Equal(RoutineState.Done, done.State);
+    }
+
+    [Fact]
+    public void Parent_survives_a_faulting_child_through_TryRoutine_and_sees_its_exception()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var parent = host.StartRoutine(host.SurvivesChild());
+        game.Step(3);
+        Assert.Equal(["child started", "parent resumed: Faulted boom"], host.Journal.Lines);
+        Assert.Equal(RoutineState.Done, parent.State);
+        Assert.True(game.LogSink.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void Uncaught_exception_ends_the_chain_of_a_parent_waiting_on_a_plain_handle()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var parent = host.StartRoutine(host.DiesWithChild());
+        game.Step(3);
+        Assert.Equal(RoutineState.Faulted, parent.State);
+        Assert.Equal("bang", parent.Exception?.Message);
+        Assert.DoesNotContain("unreachable", host.Journal.Lines);
+    }
+
+    [Fact]
+    public void Routine_started_by_name_with_an_argument()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var r = host.StartRoutine(nameof(Host.Named), "hello");
+        Assert.Equal(["named hello"], host.Journal.Lines);
+        Assert.Equal(RoutineState.Done, r.State);
+        var missing = host.StartRoutine("NoSuchRoutine");
+        Assert.Equal(RoutineState.Stopped, missing.State);
+        Assert.True(game.LogSink.Contains(LogLevel.Warning, "NoSuchRoutine"));
+    }
+
+    private sealed class Waiter : Component
+    {
+        public int Resumed = -1;
+
+        public IEnumerator WaitFor(object wait)
+        {
+            yield return wait;
+            Resumed = (int)Time.FrameCount;
+        }
+    }
+
+    /// <summary>Each wait started at frame 0 (before the first tick): the frame on which it resumes, at time scale 1 and 0.</summary>
+    public static TheoryData<string, int, int> Waits => new()
+    {
+        // wait, resume frame at scale 1, resume frame at scale 0 (-1: still waiting after 120 frames)
+        { "next frame", 1, 1 },
+        { "3 frames", 3, 3 },
+        { "0.5 scaled seconds", 30, -1 },
+        { "0.5 real seconds", 30, 30 },
+        { "fixed step", 2, -1 },
+        { "end of frame", 1, 1 },
+    };
+
+    private static object MakeWait(string name) => name switch
+    {
+        "next frame" => null!,
+        "3 frames" => Wait.Frames(3),
+        "0.5 scaled seconds" => Wait.Seconds(0.5f),
+        "0.5 real seconds" => Wait.Realtime(0.5f),
+        "fixed step" => Wait.FixedStep,
+        "end of frame" => Wait.EndOfFrame,
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Waits_resume_on_the_expected_frame_and_scaled_ones_stand_still_at_time_scale_0(string wait, int atScale1, int atScale0)
+    {
+        foreach (var (scale, expected) in new[] { (1f, atScale1), (0f, atScale0) })
+        {
+            using var game = new TestGame();
+            Time.TimeScale = scale;
+            var w = new SceneObject("w").AddComponent<Waiter>();
+            w.StartRoutine(w.WaitFor(MakeWait(wait)));
+            game.Step(120);
+            Assert.Equal(expected, w.Resumed);
+        }
+    }
+
+    [Fact]
+    public void Condition_waits_are_tested_at_the_yield_and_then_once_per_frame()
+    {
+        using var game = new TestGame();
+        var calls = 0;
+        var open = true;
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.StartRoutine(w.WaitFor(new WaitWhile(() => { calls++; return !open; })));
+        Assert.Equal(1, calls);
+        Assert.Equal(0, w.Resumed); // passed at once
+
+        open = false;
+        calls = 0;
+        w.StartRoutine(w.WaitFor(new WaitUntil(() => { calls++; return open; })));
+        game.Step(3);
+        Assert.Equal(4, calls);
+        open = true;
+        game.Step();
+        Assert.Equal(4, w.Resumed);
+    }
+
+    [Fact]
+    public void Steady_routines_do_not_allocate()
+    {
+        using var game = new TestGame();
+        for (var i = 0; i < 50; i++)
+        {
+            var host = NewHost();
+            host.StartRoutine(host.Count());
+        }
+        game.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

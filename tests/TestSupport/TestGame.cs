@@ -1,0 +1,101 @@
+using TypingParty.Engine.Diagnostics;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.Platform;
+
+namespace TypingParty.TestSupport;
+
+/// <summary>
+/// The headless harness: a fresh <see cref="GameLoop"/> stepped with a fixed frame delta of 1/60 s, a loop-driven clock
+/// that starts at a fixed instant, a captured log, and a full reset of engine state on <see cref="Dispose"/>.
+/// Create one per test (<c>using var game = new TestGame();</c>).
+/// </summary>
+public sealed partial class TestGame : IDisposable
+{
+    /// <summary>The frame delta every step uses.</summary>
+    public const float FrameDelta = 1f / 60f;
+
+    /// <summary>The default cap of <see cref="RunUntil"/>.</summary>
+    public const int DefaultMaxFrames = 10_000;
+
+    private readonly SynchronizationContext? _previousContext;
+    private bool _disposed;
+
+    public TestGame(TestGameOptions? options = null)
+    {
+        options ??= new TestGameOptions();
+        _previousContext = SynchronizationContext.Current;
+        GameLoop.ResetForTests();
+        Log.SetSinks(options.EchoLogToConsole ? [LogSink, new ConsoleLogSink()] : [LogSink]);
+        Application.SetSystemLanguage(options.SystemLanguage);
+        Application.SetDevelopmentBuild(options.DevelopmentBuild);
+        Seed = options.Seed;
+        OnSeedRandom(options.Seed);
+        OnInstallPreferences();
+        Loop = new GameLoop(new GameLoopOptions
+        {
+            StartTimeUtc = options.StartTimeUtc,
+            TimeZone = options.TimeZone,
+        });
+    }
+
+    /// <summary>The loop under test.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>Every line logged since the harness was created.</summary>
+    public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>The seed given to the random source.</summary>
+    public int Seed { get; }
+
+    /// <summary>Frames ticked so far.</summary>
+    public long Frame => Loop.FrameCount;
+
+    /// <summary>Runs the start-up sequence (hooks and the first scene) without ticking a frame.</summary>
+    public void Boot() => Loop.Boot();
+
+    /// <summary>Ticks <paramref name="frames"/> frames of 1/60 s.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Loop.Tick(FrameDelta);
+    }
+
+    /// <summary>Ticks frames of 1/60 s until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds) => Step(Math.Max(0, (int)MathF.Ceiling(seconds * 60f - 1e-3f)));
+
+    /// <summary>
+    /// Ticks until <paramref name="condition"/> holds (tested before each frame) and returns the number of frames ticked;
+    /// throws <see cref="FrameCapExceededException"/> after <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = DefaultMaxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Loop.Tick(FrameDelta);
+        }
+        if (condition()) return maxFrames;
+        throw new FrameCapExceededException(maxFrames);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        OnResetServices();
+        GameLoop.ResetForTests();
+        Log.ResetForTests();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+
+    // Composition points for services written elsewhere; implement them in another part of this class.
+
+    /// <summary>Seed the engine's random source with <paramref name="seed"/>.</summary>
+    partial void OnSeedRandom(int seed);
+
+    /// <summary>Install the in-memory preference store.</summary>
+    partial void OnInstallPreferences();
+
+    /// <summary>Reset static state of the services above.</summary>
+    partial void OnResetServices();
+}

@@ -1,0 +1,25 @@
+using TypingParty.Engine.Platform;
+
+namespace TypingParty.TestSupport;
+
+/// <summary>Settings of a <see cref="TestGame"/>.</summary>
+public sealed class TestGameOptions
+{
+    /// <summary>Seed of the random source.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where the loop's clock starts.</summary>
+    public DateTimeOffset StartTimeUtc { get; init; } = new(2024, 1, 15, 9, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Time zone of local clock readings (UTC unless set).</summary>
+    public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Utc;
+
+    /// <summary>The device language the game sees.</summary>
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.English;
+
+    /// <summary>Whether the game runs as a development build.</summary>
+    public bool DevelopmentBuild { get; init; }
+
+    /// <summary>Also write log lines to the console.</summary>
+    public bool EchoLogToConsole { get; init; }
+}
