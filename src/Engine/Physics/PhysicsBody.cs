@@ -23,6 +23,7 @@ internal sealed class PhysicsBody
     private Vector3 _torque, _angularAcceleration, _angularImpulse, _angularVelocityChange;
 
     private bool _hasMovePosition, _hasMoveRotation;
+    private bool _wakePending;
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
 
@@ -106,18 +107,21 @@ internal sealed class PhysicsBody
     /// <summary>Linear velocity. Only a dynamic body takes a velocity from code; others move by moves and transform writes.</summary>
     public Vector3 Velocity
     {
-        get => Jitter.Velocity.ToN();
+        get => IsMoving ? Jitter.Velocity.ToN() : Vector3.Zero;
         set { if (_kind == BodyKind.Dynamic) { Jitter.Velocity = value.ToJ(); WakeUp(); } }
     }
 
     /// <summary>Angular velocity in radians per second, world space.</summary>
     public Vector3 AngularVelocity
     {
-        get => Jitter.AngularVelocity.ToN();
+        get => IsMoving ? Jitter.AngularVelocity.ToN() : Vector3.Zero;
         set { if (_kind == BodyKind.Dynamic) { Jitter.AngularVelocity = value.ToJ(); WakeUp(); } }
     }
 
     public bool IsSleeping => _kind == BodyKind.Static || !Jitter.IsActive;
+
+    // The solver keeps a sleeping body's last velocities; the Engine reports a resting body as still.
+    private bool IsMoving => _kind != BodyKind.Static && (Jitter.IsActive || _wakePending);
 
     /// <summary>Whether the solver moves this body during a step (awake and not static).</summary>
     internal bool IsAwake => _kind != BodyKind.Static && Jitter.IsActive;
@@ -132,6 +136,7 @@ internal sealed class PhysicsBody
     {
         if (_kind == BodyKind.Static || IsRemoved) return;
         Jitter.SetActivationState(true);
+        _wakePending = true;
     }
 
     public void SetPose(Vector3 position, Quaternion rotation)
@@ -287,6 +292,7 @@ internal sealed class PhysicsBody
     /// <summary>A kinematic move ends exactly on its target and leaves no velocity behind.</summary>
     internal void EndStep()
     {
+        _wakePending = false;
         if (_kind != BodyKind.Kinematic) return;
         if (_hasMovePosition)
         {
