@@ -321,14 +321,18 @@ internal sealed class PhysicsBody
         IsRemoved = true;
     }
 
+    // From the body-space tensor: the solver's world-space copy is only refreshed while it steps the body as dynamic.
     private Matrix4x4 InverseInertiaWorld()
     {
-        JSymmetricMatrix m = Jitter.Data.InverseInertiaWorld;
-        return new Matrix4x4(
+        JSymmetricMatrix m = Jitter.InverseInertia;
+        var local = new Matrix4x4(
             m.M11, m.M12, m.M13, 0f,
             m.M21, m.M22, m.M23, 0f,
             m.M31, m.M32, m.M33, 0f,
             0f, 0f, 0f, 1f);
+        // Row-vector convention: v' = v · R; world tensor = Rᵀ · I⁻¹ · R applied as v · (R⁻¹ · I⁻¹ · R).
+        Matrix4x4 rotation = Matrix4x4.CreateFromQuaternion(Rotation);
+        return Matrix4x4.Transpose(rotation) * local * rotation;
     }
 
     private void SetKindCore(BodyKind kind)

@@ -212,6 +212,28 @@ public sealed class PhysicsWorldTests : IDisposable
             log.Where(l => l.Contains("coin")).ToArray());
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse, 6f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    [InlineData(ForceMode.Force, 6f * 0.02f)]
+    [InlineData(ForceMode.Acceleration, 0.02f)]
+    public void A_torque_on_a_body_just_made_dynamic_spins_it_by_its_inertia(ForceMode mode, float expected)
+    {
+        _world.Gravity = Vector3.Zero;
+        PhysicsBody box = _world.CreateBody(BodyKind.Kinematic, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f));
+        box.Attach(new PhysicsShape(ColliderShapeKind.Box));
+        box.AngularDrag = 0f;
+        Run(2);
+
+        box.Kind = BodyKind.Dynamic;
+        box.AddTorque(new Vector3(0f, 0f, 1f), mode);
+        Run(1);
+
+        // A unit cube of mass 1 has inertia 1/6 about every axis.
+        Assert.Equal(expected, box.AngularVelocity.Z, 3);
+        Assert.Equal(0f, box.AngularVelocity.X, 3);
+    }
+
     [Fact]
     public void Friction_is_the_average_of_both_materials()
     {
