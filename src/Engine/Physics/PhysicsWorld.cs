@@ -46,8 +46,9 @@ internal sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             ThreadModel = World.ThreadModelType.Regular,
             Gravity = new JVector(0f, -9.81f, 0f),
-            // Each fixed step runs at least two solver steps, so fewer iterations per step than the default (6, 4) keep stacks stable.
-            SolverIterations = (4, 2),
+            // Each fixed step runs at least two solver steps, so fewer iterations per step than the default (6, 4)
+            // keep stacks stable: 8 solver and 2 relaxation passes per fixed step, within the benchmark's budget.
+            SolverIterations = (4, 1),
         };
         _filter = new PairFilter(this);
         _world.BroadPhaseFilter = _filter;
