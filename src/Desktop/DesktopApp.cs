@@ -33,6 +33,8 @@ public static class DesktopApp
         using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
         Log.AddSink(logFile);
         Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
+        Application.SetDevelopmentBuild(options.Development);
+        Application.UrlHandler = SystemUrlOpener.Open;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -55,7 +57,7 @@ public static class DesktopApp
         }
         finally
         {
-            Preferences.SaveOnQuit();
+            loop.Quit();
             Raylib.CloseWindow();
         }
         return 0;

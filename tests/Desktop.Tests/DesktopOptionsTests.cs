@@ -34,3 +34,20 @@ public class DesktopOptionsTests
         Assert.Equal(new Letterbox(x, y, bw, bh), Letterbox.Fit(w, h));
     }
 }
+
+public class SystemUrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.com", false)]
+    [InlineData("", false)]
+    public void OnlyAbsoluteWebAddressesAreOpened(string url, bool openable)
+    {
+        Assert.Equal(openable, SystemUrlOpener.IsOpenable(url));
+    }
+}

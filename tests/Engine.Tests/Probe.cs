@@ -9,12 +9,12 @@ public class Probe : Component
     public Journal Journal = new();
     public string Label = "";
 
-    protected internal override void Awake() => Journal.Add(Label + ".Awake");
-    protected internal override void OnEnable() => Journal.Add(Label + ".OnEnable");
-    protected internal override void Start() => Journal.Add(Label + ".Start");
-    protected internal override void Update() => Journal.Add(Label + ".Update");
-    protected internal override void OnDisable() => Journal.Add(Label + ".OnDisable");
-    protected internal override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
+    protected override void Awake() => Journal.Add(Label + ".Awake");
+    protected override void OnEnable() => Journal.Add(Label + ".OnEnable");
+    protected override void Start() => Journal.Add(Label + ".Start");
+    protected override void Update() => Journal.Add(Label + ".Update");
+    protected override void OnDisable() => Journal.Add(Label + ".OnDisable");
+    protected override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
 
     public IEnumerator Forever()
     {

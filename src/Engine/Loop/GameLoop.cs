@@ -3,6 +3,7 @@ using TypingParty.Engine.Objects;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Routines;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Engine.Storage;
 
 namespace TypingParty.Engine.Loop;
 
@@ -221,6 +222,7 @@ public sealed class GameLoop
         _quitDone = true;
         World.BroadcastQuit();
         Application.RaiseQuitting();
+        Preferences.SaveOnQuit();
     }
 
     /// <summary>Forgets the running loop and every piece of static engine state (tests only).</summary>

@@ -89,58 +89,77 @@ public abstract class Component : EngineObject
     // Lifecycle ------------------------------------------------------------------------------------------------
 
     /// <summary>Runs once, the first time the object is active in the hierarchy.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>Runs whenever the component becomes enabled on an active object.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs once before the first per-frame call, while enabled.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Runs once per frame while enabled and active (only when overridden).</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs once per fixed step of 0.02 s of scaled time (only when overridden).</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
     /// <summary>Runs once per frame after routines, tweens and animation (only when overridden).</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Runs when the component is disabled or its object leaves the active hierarchy.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Runs at the end of the frame the component or its object was destroyed in, if it had awoken.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Runs when the application gains (true) or loses (false) focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
 
     /// <summary>Runs when the application is paused (true) or resumed (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Runs once when the application quits.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
 
     // Physics callbacks: raised after the physics step to every component of both objects (disabled ones too) while
     // the object is alive and active; see Physics.PhysicsScene for the order.
 
     /// <summary>Another collider started overlapping a trigger of this object, or this object's collider entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
 
     /// <summary>A trigger pair of this object still overlaps after a step in which a body of the pair was awake.</summary>
-    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
 
     /// <summary>A trigger pair of this object stopped overlapping (also once when one side is disabled or destroyed).</summary>
-    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
 
     /// <summary>A solid contact of this object began. The record is reused: read it during the call only.</summary>
-    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
 
     /// <summary>A solid contact of this object goes on after a step in which a body of the pair was awake.</summary>
-    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
 
     /// <summary>A solid contact of this object ended (also once when one side is disabled or destroyed).</summary>
-    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    internal void InvokeOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void InvokeOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void InvokeOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeOnCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void InvokeOnCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 
     // Look-ups -------------------------------------------------------------------------------------------------
 

@@ -31,12 +31,12 @@ internal sealed class ComponentTypeInfo
     private ComponentTypeInfo(Type type)
     {
         Type = type;
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasFocus = Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool));
-        HasPause = Overrides(type, nameof(Component.OnApplicationPause), typeof(bool));
-        HasQuit = Overrides(type, nameof(Component.OnApplicationQuit));
+        HasUpdate = Overrides(type, "Update");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFocus = Overrides(type, "OnApplicationFocus", typeof(bool));
+        HasPause = Overrides(type, "OnApplicationPause", typeof(bool));
+        HasQuit = Overrides(type, "OnApplicationQuit");
         PhysicsCallbacks = Physics.PhysicsCallbacksInfo.Of(type);
 
         var fields = new List<FieldInfo>();

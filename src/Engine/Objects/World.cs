@@ -177,8 +177,8 @@ internal sealed class World
         if (!c._awoken)
         {
             c._awoken = true;
-            try { c.Awake(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.Awake), e); }
+            try { c.InvokeAwake(); }
+            catch (Exception e) { LogCallback(c, "Awake", e); }
             if (c.IsDestroyed || !o._activeInHierarchy) return;
         }
         if (c._enabled && !c._enableCalled) EnableComponent(c);
@@ -209,8 +209,8 @@ internal sealed class World
     private static void EnableComponent(Component c)
     {
         c._enableCalled = true;
-        try { c.OnEnable(); }
-        catch (Exception e) { LogCallback(c, nameof(Component.OnEnable), e); }
+        try { c.InvokeOnEnable(); }
+        catch (Exception e) { LogCallback(c, "OnEnable", e); }
         if (!c._enableCalled || c.IsDestroyed) return;
         var w = Current;
         if (w == null) return;
@@ -232,8 +232,8 @@ internal sealed class World
     {
         c._enableCalled = false;
         Current?.RemoveTicks(c);
-        try { c.OnDisable(); }
-        catch (Exception e) { LogCallback(c, nameof(Component.OnDisable), e); }
+        try { c.InvokeOnDisable(); }
+        catch (Exception e) { LogCallback(c, "OnDisable", e); }
     }
 
     private void AddTicks(Component c)
@@ -275,8 +275,8 @@ internal sealed class World
             c._startQueued = false;
             if (c._started || c.IsDestroyed || !c._enableCalled) continue;
             c._started = true;
-            try { c.Start(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.Start), e); }
+            try { c.InvokeStart(); }
+            catch (Exception e) { LogCallback(c, "Start", e); }
             if (c._enableCalled && !c.IsDestroyed) AddTicks(c);
         }
         list.Clear();
@@ -290,8 +290,8 @@ internal sealed class World
         {
             var c = list[i];
             if (c == null) continue;
-            try { c.Update(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.Update), e); }
+            try { c.InvokeUpdate(); }
+            catch (Exception e) { LogCallback(c, "Update", e); }
         }
         list.Compact();
     }
@@ -304,8 +304,8 @@ internal sealed class World
         {
             var c = list[i];
             if (c == null) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.FixedUpdate), e); }
+            try { c.InvokeFixedUpdate(); }
+            catch (Exception e) { LogCallback(c, "FixedUpdate", e); }
         }
         list.Compact();
     }
@@ -318,8 +318,8 @@ internal sealed class World
         {
             var c = list[i];
             if (c == null) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.LateUpdate), e); }
+            try { c.InvokeLateUpdate(); }
+            catch (Exception e) { LogCallback(c, "LateUpdate", e); }
         }
         list.Compact();
     }
@@ -432,8 +432,8 @@ internal sealed class World
             if (c._awoken && !c._destroyedCalled)
             {
                 c._destroyedCalled = true;
-                try { c.OnDestroy(); }
-                catch (Exception e) { LogCallback(c, nameof(Component.OnDestroy), e); }
+                try { c.InvokeOnDestroy(); }
+                catch (Exception e) { LogCallback(c, "OnDestroy", e); }
             }
         }
         var children = o.Transform._children;
@@ -455,8 +455,8 @@ internal sealed class World
         if (c._awoken && !c._destroyedCalled)
         {
             c._destroyedCalled = true;
-            try { c.OnDestroy(); }
-            catch (Exception e) { LogCallback(c, nameof(Component.OnDestroy), e); }
+            try { c.InvokeOnDestroy(); }
+            catch (Exception e) { LogCallback(c, "OnDestroy", e); }
         }
         o._components.Remove(c);
     }
@@ -587,14 +587,14 @@ internal sealed class World
                 {
                     switch (kind)
                     {
-                        case 0 when info.HasFocus: c.OnApplicationFocus(value); break;
-                        case 1 when info.HasPause: c.OnApplicationPause(value); break;
-                        case 2 when info.HasQuit: c.OnApplicationQuit(); break;
+                        case 0 when info.HasFocus: c.InvokeOnApplicationFocus(value); break;
+                        case 1 when info.HasPause: c.InvokeOnApplicationPause(value); break;
+                        case 2 when info.HasQuit: c.InvokeOnApplicationQuit(); break;
                     }
                 }
                 catch (Exception e)
                 {
-                    LogCallback(c, kind == 0 ? nameof(Component.OnApplicationFocus) : kind == 1 ? nameof(Component.OnApplicationPause) : nameof(Component.OnApplicationQuit), e);
+                    LogCallback(c, kind == 0 ? "OnApplicationFocus" : kind == 1 ? "OnApplicationPause" : "OnApplicationQuit", e);
                 }
             }
         }

@@ -93,7 +93,7 @@ public abstract class Collider : Component
         return _shape;
     }
 
-    protected internal sealed override void OnEnable() => PhysicsScene.Require()?.Register(this);
+    protected sealed override void OnEnable() => PhysicsScene.Require()?.Register(this);
 
-    protected internal sealed override void OnDisable() => PhysicsScene.Current?.Unregister(this);
+    protected sealed override void OnDisable() => PhysicsScene.Current?.Unregister(this);
 }

@@ -11,12 +11,12 @@ internal static class PhysicsCallbacksInfo
     public static PhysicsCallbacks Of(Type type)
     {
         var flags = PhysicsCallbacks.None;
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) flags |= PhysicsCallbacks.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) flags |= PhysicsCallbacks.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) flags |= PhysicsCallbacks.TriggerExit;
-        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) flags |= PhysicsCallbacks.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionStay), typeof(Collision))) flags |= PhysicsCallbacks.CollisionStay;
-        if (Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision))) flags |= PhysicsCallbacks.CollisionExit;
+        if (Overrides(type, "OnTriggerEnter", typeof(Collider))) flags |= PhysicsCallbacks.TriggerEnter;
+        if (Overrides(type, "OnTriggerStay", typeof(Collider))) flags |= PhysicsCallbacks.TriggerStay;
+        if (Overrides(type, "OnTriggerExit", typeof(Collider))) flags |= PhysicsCallbacks.TriggerExit;
+        if (Overrides(type, "OnCollisionEnter", typeof(Collision))) flags |= PhysicsCallbacks.CollisionEnter;
+        if (Overrides(type, "OnCollisionStay", typeof(Collision))) flags |= PhysicsCallbacks.CollisionStay;
+        if (Overrides(type, "OnCollisionExit", typeof(Collision))) flags |= PhysicsCallbacks.CollisionExit;
         return flags;
     }
 

@@ -280,12 +280,12 @@ internal sealed class PhysicsScene : IDisposable
             {
                 switch (e.Kind)
                 {
-                    case ContactEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactEventKind.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactEventKind.TriggerExit: c.OnTriggerExit(other); break;
-                    case ContactEventKind.CollisionEnter: c.OnCollisionEnter(_collision); break;
-                    case ContactEventKind.CollisionStay: c.OnCollisionStay(_collision); break;
-                    default: c.OnCollisionExit(_collision); break;
+                    case ContactEventKind.TriggerEnter: c.InvokeOnTriggerEnter(other); break;
+                    case ContactEventKind.TriggerStay: c.InvokeOnTriggerStay(other); break;
+                    case ContactEventKind.TriggerExit: c.InvokeOnTriggerExit(other); break;
+                    case ContactEventKind.CollisionEnter: c.InvokeOnCollisionEnter(_collision); break;
+                    case ContactEventKind.CollisionStay: c.InvokeOnCollisionStay(_collision); break;
+                    default: c.InvokeOnCollisionExit(_collision); break;
                 }
             }
             catch (Exception ex)
@@ -305,12 +305,12 @@ internal sealed class PhysicsScene : IDisposable
 
     private static string CallbackName(ContactEventKind kind) => kind switch
     {
-        ContactEventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
-        ContactEventKind.TriggerStay => nameof(Component.OnTriggerStay),
-        ContactEventKind.TriggerExit => nameof(Component.OnTriggerExit),
-        ContactEventKind.CollisionEnter => nameof(Component.OnCollisionEnter),
-        ContactEventKind.CollisionStay => nameof(Component.OnCollisionStay),
-        _ => nameof(Component.OnCollisionExit),
+        ContactEventKind.TriggerEnter => "OnTriggerEnter",
+        ContactEventKind.TriggerStay => "OnTriggerStay",
+        ContactEventKind.TriggerExit => "OnTriggerExit",
+        ContactEventKind.CollisionEnter => "OnCollisionEnter",
+        ContactEventKind.CollisionStay => "OnCollisionStay",
+        _ => "OnCollisionExit",
     };
 
     // Queries --------------------------------------------------------------------------------------------------

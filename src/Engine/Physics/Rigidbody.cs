@@ -197,7 +197,7 @@ public sealed class Rigidbody : Component
         _angularVelocity = body.AngularVelocity;
     }
 
-    protected internal override void OnEnable() => PhysicsScene.Require()?.Register(this);
+    protected override void OnEnable() => PhysicsScene.Require()?.Register(this);
 
-    protected internal override void OnDisable() => PhysicsScene.Current?.Unregister(this);
+    protected override void OnDisable() => PhysicsScene.Current?.Unregister(this);
 }

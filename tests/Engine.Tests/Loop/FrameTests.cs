@@ -13,18 +13,18 @@ public class FrameTests
         public float FixedDelta;
         public int FixedSteps;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             FixedSteps++;
             FixedDelta = Time.DeltaTime;
             Journal.Add("FixedUpdate");
         }
 
-        protected internal override void Update() => Journal.Add("Update");
-        protected internal override void LateUpdate() => Journal.Add("LateUpdate");
-        protected internal override void OnApplicationFocus(bool hasFocus) => Journal.Add("Focus " + hasFocus);
-        protected internal override void OnApplicationPause(bool paused) => Journal.Add("Pause " + paused);
-        protected internal override void OnApplicationQuit() => Journal.Add("Quit");
+        protected override void Update() => Journal.Add("Update");
+        protected override void LateUpdate() => Journal.Add("LateUpdate");
+        protected override void OnApplicationFocus(bool hasFocus) => Journal.Add("Focus " + hasFocus);
+        protected override void OnApplicationPause(bool paused) => Journal.Add("Pause " + paused);
+        protected override void OnApplicationQuit() => Journal.Add("Quit");
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class FrameTests
 
     private sealed class Throwing : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("bad update");
+        protected override void Update() => throw new InvalidOperationException("bad update");
     }
 
     [Fact]

@@ -9,14 +9,14 @@ public class LifecycleTests
     private sealed class Marker : Component
     {
         public Journal Journal = new();
-        protected internal override void Awake() => Journal.Add("Awake:" + Name);
-        protected internal override void Start() => Journal.Add("Start:" + Name);
+        protected override void Awake() => Journal.Add("Awake:" + Name);
+        protected override void Start() => Journal.Add("Start:" + Name);
     }
 
     private sealed class Spawner : Component
     {
         public Journal Journal = new();
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Journal.Lines.Count > 0) return;
             var o = new SceneObject("spawned");

@@ -9,12 +9,12 @@ public class ContactLog : Component
     public Journal Journal = new();
     public bool Stays;
 
-    protected internal override void OnTriggerEnter(Collider other) => Add("TriggerEnter", other);
-    protected internal override void OnTriggerExit(Collider other) => Add("TriggerExit", other);
-    protected internal override void OnTriggerStay(Collider other) { if (Stays) Add("TriggerStay", other); }
-    protected internal override void OnCollisionEnter(Collision collision) => Add("CollisionEnter", collision.Collider);
-    protected internal override void OnCollisionExit(Collision collision) => Add("CollisionExit", collision.Collider);
-    protected internal override void OnCollisionStay(Collision collision) { if (Stays) Add("CollisionStay", collision.Collider); }
+    protected override void OnTriggerEnter(Collider other) => Add("TriggerEnter", other);
+    protected override void OnTriggerExit(Collider other) => Add("TriggerExit", other);
+    protected override void OnTriggerStay(Collider other) { if (Stays) Add("TriggerStay", other); }
+    protected override void OnCollisionEnter(Collision collision) => Add("CollisionEnter", collision.Collider);
+    protected override void OnCollisionExit(Collision collision) => Add("CollisionExit", collision.Collider);
+    protected override void OnCollisionStay(Collision collision) { if (Stays) Add("CollisionStay", collision.Collider); }
 
     private void Add(string kind, Collider other) => Journal.Add($"{Name} {kind} {other.Name}({other.SceneObject.Tag})");
 

@@ -18,7 +18,7 @@ public class LetterHeapTests
         public Vector3? Target;
         public float Speed = 10f;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Target is not { } target) return;
             float t = Math.Clamp(Time.DeltaTime * Speed, 0f, 1f);

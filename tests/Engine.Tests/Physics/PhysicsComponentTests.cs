@@ -34,7 +34,7 @@ public class PhysicsComponentTests
     {
         public readonly List<string> Crossed = new();
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             string tag = other.SceneObject.Tag;
             if ((tag == "Player" || tag == "Enemy") && !Crossed.Contains(other.Name)) Crossed.Add($"{other.Name}:{tag}");
@@ -46,7 +46,7 @@ public class PhysicsComponentTests
     {
         public float Speed;
 
-        protected internal override void FixedUpdate() => Transform.Translate(new Vector3(Speed, 0f, 0f), Space.World);
+        protected override void FixedUpdate() => Transform.Translate(new Vector3(Speed, 0f, 0f), Space.World);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class PhysicsComponentTests
     {
         public int Taken;
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             if (!collision.SceneObject.CompareTag("Player") || Taken > 0) return;
             Taken++;
@@ -130,7 +130,7 @@ public class PhysicsComponentTests
         public Vector3 Normal;
         public string Other = "";
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             if (Speed >= 0f) return;
             Speed = collision.RelativeVelocity.Length();

@@ -75,12 +75,12 @@ public class TowerTests
         public string? Zone;
         private bool _grounded;
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             if (collision.SceneObject.CompareTag("Finish")) _grounded = true;
         }
 
-        protected internal override void OnCollisionStay(Collision collision)
+        protected override void OnCollisionStay(Collision collision)
         {
             if (Zone != null || !_grounded || !collision.SceneObject.CompareTag("Finish")) return;
             if (GetComponent<Rigidbody>()!.Velocity.Length() < 1f) Zone = collision.SceneObject.Name;

@@ -301,8 +301,6 @@ public class RoutineTests
             host.StartRoutine(host.Count());
         }
         game.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() => game.Step(100)));
     }
 }

@@ -125,8 +125,8 @@ public class SceneTests
     private sealed class Root : Component
     {
         public Journal Journal = new();
-        protected internal override void Awake() => Journal.Add("Awake " + Name);
-        protected internal override void Start() => Journal.Add("Start " + Name);
+        protected override void Awake() => Journal.Add("Awake " + Name);
+        protected override void Start() => Journal.Add("Start " + Name);
     }
 
     [Fact]

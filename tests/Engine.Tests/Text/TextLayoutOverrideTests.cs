@@ -1,3 +1,4 @@
+using TypingParty.TestSupport;
 using System.Numerics;
 using TypingParty.Engine.Text;
 
@@ -112,18 +113,19 @@ public class TextLayoutOverrideTests
         layout.Text = other;
         layout.ForceUpdate();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int frame = 0; frame < 200; frame++)
+        long allocated = Allocations.Measure(() =>
         {
-            layout.Text = (frame & 1) == 0 ? first : other;
-            layout.SetCharacterScale(0, 1 + frame * 0.01f);
-            layout.SetCharacterColor(1, Red);
-            var vertices = layout.Vertices;
-            var colors = layout.Colors;
-            sum += vertices[0].X + colors[0].W + layout.Characters[0].Origin + layout.PreferredWidth;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 200; frame++)
+            {
+                layout.Text = (frame & 1) == 0 ? first : other;
+                layout.SetCharacterScale(0, 1 + frame * 0.01f);
+                layout.SetCharacterColor(1, Red);
+                var vertices = layout.Vertices;
+                var colors = layout.Colors;
+                sum += vertices[0].X + colors[0].W + layout.Characters[0].Origin + layout.PreferredWidth;
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.False(float.IsNaN(sum));
     }

@@ -1,0 +1,11 @@
+namespace TypingParty.Engine.Tweening;
+
+internal enum TweenValueType : byte
+{
+    Float,
+    Vector2,
+    Vector3,
+    Vector4,
+    Quaternion,
+    Color,
+}

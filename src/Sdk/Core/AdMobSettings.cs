@@ -1,0 +1,7 @@
+namespace LumoraSDK.Module.Core;
+
+/// <summary>Record of the SDK settings; its module adds the fields it reads.</summary>
+[Serializable]
+public sealed class AdMobSettings
+{
+}

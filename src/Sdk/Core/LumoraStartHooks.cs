@@ -1,0 +1,28 @@
+using TypingParty.Engine.SceneManagement;
+
+namespace LumoraSDK.Module.Core;
+
+/// <summary>
+/// The SDK modules' static configuration hooks and when the engine runs them. Each hook only adds bindings and
+/// installers to the locator (the root does not exist yet). A module adds its ModuleConfiguration hook to the group its
+/// documentation names: before the first scene (analytics, mediation with app-open ads, ad-network consent, privacy
+/// facade, watchdog, watchdog callback dispatcher, debug) or after the first scene's objects are created and before any
+/// of them starts (advertising, cross-promotion, attribution and its purchase connector, remote configuration, event
+/// analytics, Firebase remote configuration, privacy-policy module, Firebase analytics, web presenter, Audience Network
+/// adapter). The order inside a group carries no meaning.
+/// </summary>
+public static class LumoraStartHooks
+{
+    private static readonly (StartHookTime When, string Name, Action Hook)[] Hooks =
+    [
+    ];
+
+    /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>
+    public static void Register(StartHookRegistry registry) => Register(registry, Hooks);
+
+    internal static void Register(StartHookRegistry registry, IReadOnlyList<(StartHookTime When, string Name, Action Hook)> hooks)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (var (when, name, hook) in hooks) registry.Add(when, "Lumora." + name, hook);
+    }
+}

@@ -1,0 +1,29 @@
+using TypingParty.Engine.Content;
+using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Platform;
+using TypingParty.Engine.Storage;
+
+namespace TypingParty.TestSupport;
+
+public sealed partial class TestGame
+{
+    /// <summary>The in-memory preference store the game reads and writes.</summary>
+    public MemoryPreferenceStore Preferences { get; private set; } = null!;
+
+    partial void OnSeedRandom(int seed) => Rng.Shared = new Rng(seed);
+
+    partial void OnInstallPreferences()
+    {
+        Preferences = new MemoryPreferenceStore();
+        Engine.Storage.Preferences.UseStore(Preferences);
+    }
+
+    partial void OnResetServices()
+    {
+        Engine.Storage.Preferences.ResetForTests();
+        Screen.ResetForTests();
+        Rng.ResetForTests();
+        Resources.ResetForTests();
+        NativeClasses.ResetForTests();
+    }
+}
