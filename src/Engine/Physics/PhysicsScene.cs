@@ -102,7 +102,11 @@ internal sealed class PhysicsScene : IDisposable
 
     public void Register(Collider c)
     {
-        if (c._registered) return;
+        if (c._registered && c._shape?.Owner == c) return;
+        // A clone copies its original's run-time fields; start from none.
+        c._registered = false;
+        c._staticBody = null;
+        c._attached = null;
         PhysicsShape shape = c.EnsureShape();
         shape.Layer = c.SceneObject.Layer;
         shape.Scale = c.Transform.LossyScale;
@@ -126,22 +130,29 @@ internal sealed class PhysicsScene : IDisposable
         List<Component> comps = o._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider { _registered: true } c && !c.IsDestroyed) Bind(c);
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) RebindColliders(children[i].SceneObject);
     }
 
-    /// <summary>Puts a registered collider's shape on its object's rigid body, or on a static body of its own.</summary>
+    /// <summary>
+    /// Puts a registered collider's shape on the nearest rigid body of its object or its ancestors (placed where the
+    /// collider sits relative to that body), or on a static body of its own.
+    /// </summary>
     private void Bind(Collider c)
     {
         PhysicsShape shape = c._shape!;
-        Rigidbody? rb = FindBody(c.SceneObject);
+        Rigidbody? rb = FindBody(c.Transform);
         if (rb is not null)
         {
             ReleaseStaticBody(c);
+            SetOffset(c, shape, rb);
             rb.Body!.Attach(shape);
             c._attached = rb;
             return;
         }
 
         c._attached = null;
+        shape.SetOffset(Vector3.Zero, Quaternion.Identity);
         if (c._staticBody is null || c._staticBody.IsRemoved || c._staticBody.Owner != c)
         {
             Transform t = c.Transform;
@@ -151,6 +162,32 @@ internal sealed class PhysicsScene : IDisposable
         }
 
         c._staticBody.Attach(shape);
+    }
+
+    /// <summary>
+    /// The collider's pose in its body's space, composed from local poses so that it does not change (and rebuild the
+    /// shape) while only the body moves.
+    /// </summary>
+    private static void SetOffset(Collider c, PhysicsShape shape, Rigidbody rb)
+    {
+        Transform bodyTransform = rb.Transform;
+        Transform? t = c.Transform;
+        if (ReferenceEquals(t, bodyTransform))
+        {
+            shape.SetOffset(Vector3.Zero, Quaternion.Identity);
+            return;
+        }
+
+        Vector3 p = Vector3.Zero;
+        Quaternion q = Quaternion.Identity;
+        while (t is not null && !ReferenceEquals(t, bodyTransform))
+        {
+            p = t.LocalPosition + Vector3.Transform(t.LocalScale * p, t.LocalRotation);
+            q = t.LocalRotation * q;
+            t = t.Parent;
+        }
+
+        shape.SetOffset(bodyTransform.LossyScale * p, Quaternion.Normalize(q));
     }
 
     private void ReleaseStaticBody(Collider c)
@@ -164,11 +201,15 @@ internal sealed class PhysicsScene : IDisposable
         c._staticBody = null;
     }
 
-    private static Rigidbody? FindBody(SceneObject o)
+    private static Rigidbody? FindBody(Transform? t)
     {
-        List<Component> comps = o._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Rigidbody rb && rb.Body is not null) return rb;
+        for (; t is not null; t = t.Parent)
+        {
+            List<Component> comps = t.SceneObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Body is not null) return rb;
+        }
+
         return null;
     }
 
@@ -211,6 +252,7 @@ internal sealed class PhysicsScene : IDisposable
             shape.Layer = c.SceneObject.Layer;
             Vector3 scale = t.LossyScale;
             if (scale != shape.Scale) shape.Scale = scale;
+            if (c._attached is { } rb && !ReferenceEquals(rb.SceneObject, c.SceneObject)) SetOffset(c, shape, rb);
             if (c._staticBody is not { } body) continue;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
@@ -249,10 +291,17 @@ internal sealed class PhysicsScene : IDisposable
         }
     }
 
+    /// <summary>To the collider's object, then to its rigid body's object when that is another one.</summary>
     private void Deliver(in ContactEvent e, Collider self, Collider other, bool selfIsA)
     {
-        SceneObject? o = self._object;
-        if (o is null || o._destroyed || !o._activeInHierarchy) return;
+        SceneObject? own = self._object;
+        if (own is not null) Deliver(e, self, other, selfIsA, own);
+        if (self._attached is { _object: { } bodyObject } && !ReferenceEquals(bodyObject, own)) Deliver(e, self, other, selfIsA, bodyObject);
+    }
+
+    private void Deliver(in ContactEvent e, Collider self, Collider other, bool selfIsA, SceneObject o)
+    {
+        if (o._destroyed || !o._activeInHierarchy) return;
         PhysicsCallbacks wanted = e.Kind switch
         {
             ContactEventKind.TriggerEnter => PhysicsCallbacks.TriggerEnter,

@@ -20,6 +20,8 @@ internal sealed class PhysicsShape
     private int _direction = 1;
     private Vector3 _scale = Vector3.One;
     private bool _isTrigger;
+    private Vector3 _offset;
+    private Quaternion _offsetRotation = Quaternion.Identity;
 
     public PhysicsShape(ColliderShapeKind kind, object? owner = null)
     {
@@ -72,6 +74,22 @@ internal sealed class PhysicsShape
     /// <summary>Centre in body space (scaled).</summary>
     public Vector3 ScaledCenter => _center * _scale;
 
+    /// <summary>Where the owner sits in its body's space (not zero for a collider on a child of the rigid body's object).</summary>
+    public Vector3 Offset => _offset;
+
+    public Quaternion OffsetRotation => _offsetRotation;
+
+    /// <summary>The shape's centre in body space.</summary>
+    public Vector3 BodySpaceCenter => _offset + Vector3.Transform(ScaledCenter, _offsetRotation);
+
+    public void SetOffset(Vector3 offset, Quaternion rotation)
+    {
+        if (offset == _offset && rotation == _offsetRotation) return;
+        _offset = offset;
+        _offsetRotation = rotation;
+        Rebuild();
+    }
+
     /// <summary>Box size with the scale applied.</summary>
     public Vector3 WorldSize => Vector3.Abs(_size * _scale);
 
@@ -123,7 +141,9 @@ internal sealed class PhysicsShape
                 break;
         }
 
-        Proxy = new ShapeProxy(this, primitive, ScaledCenter.ToJ(), orientation);
+        if (_offsetRotation != Quaternion.Identity)
+            orientation = JMatrix.CreateFromQuaternion(_offsetRotation.ToJ()) * orientation;
+        Proxy = new ShapeProxy(this, primitive, BodySpaceCenter.ToJ(), orientation);
         return Proxy;
     }
 

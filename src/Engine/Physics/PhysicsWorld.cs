@@ -257,8 +257,9 @@ internal sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        rotation = body.Rotation;
-        position = body.Position + Vector3.Transform(shape.ScaledCenter, rotation);
+        Quaternion bodyRotation = body.Rotation;
+        position = body.Position + Vector3.Transform(shape.BodySpaceCenter, bodyRotation);
+        rotation = bodyRotation * shape.OffsetRotation;
     }
 
     public void Dispose()

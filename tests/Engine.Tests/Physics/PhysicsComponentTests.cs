@@ -348,6 +348,50 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void Clones_of_a_physics_template_fall_on_their_own()
+    {
+        using var game = new TestGame();
+        Ground();
+        var template = SceneObject.CreateTemplate("letter");
+        template.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.3f, 1f);
+        template.AddComponent<Rigidbody>().Mass = 0.2f;
+
+        var a = EngineObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(3f, 4f, 0f), Quaternion.Identity);
+        game.StepSeconds(2f);
+
+        Assert.InRange(a.Transform.Position.Y, 0.13f, 0.17f);
+        Assert.InRange(b.Transform.Position.Y, 0.13f, 0.17f);
+        Assert.Equal(3f, b.Transform.Position.X, 2);
+        Assert.Same(a.GetComponent<Rigidbody>(), a.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Null(template.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(Vector3.Zero, template.Transform.Position);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_parent_rigid_body_and_its_contacts_reach_both_objects()
+    {
+        using var game = new TestGame();
+        Ground();
+        var body = new SceneObject("body");
+        body.Transform.Position = new Vector3(0f, 5f, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        var journal = new Journal();
+        ContactLog.On(body, journal);
+        var foot = body.CreateChild("foot");
+        foot.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var footBox = foot.AddComponent<BoxCollider>();
+        ContactLog.On(foot, journal);
+
+        game.StepSeconds(3f);
+
+        Assert.Same(rb, footBox.AttachedRigidbody);
+        Assert.Equal(1.5f, body.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, foot.Transform.Position.Y, 1);
+        Assert.Equal(["foot CollisionEnter ground(Untagged)", "body CollisionEnter ground(Untagged)"], journal.Lines);
+    }
+
+    [Fact]
     public void Debug_shapes_list_every_collider_in_world_space()
     {
         using var game = new TestGame();
