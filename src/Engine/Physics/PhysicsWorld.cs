@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -24,10 +25,10 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly PairFilter _filter;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly Dictionary<ulong, ShapeProxy> _proxies = new();
-    private readonly Dictionary<long, PairRecord> _current = new();
-    private readonly Dictionary<long, PairRecord> _previous = new();
-    private readonly List<long> _currentKeys = new();
-    private readonly List<long> _previousKeys = new();
+    private Dictionary<long, PairRecord> _current = new();
+    private Dictionary<long, PairRecord> _previous = new();
+    private List<long> _currentKeys = new();
+    private List<long> _previousKeys = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _queryScratch = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -149,9 +150,10 @@ internal sealed class PhysicsWorld : IDisposable
     internal void RecordTrigger(PhysicsShape a, PhysicsShape b)
     {
         long key = PairRecord.Key(a, b);
-        if (_current.ContainsKey(key)) return;
+        ref PairRecord slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_current, key, out bool seen);
+        if (seen) return;
         if (a.Id > b.Id) (a, b) = (b, a);
-        _current[key] = new PairRecord { A = a, B = b, IsTrigger = true, RelativeVelocity = VelocityAt(b, Center(b)) - VelocityAt(a, Center(a)) };
+        slot = new PairRecord { A = a, B = b, IsTrigger = true, RelativeVelocity = VelocityAt(b, Center(b)) - VelocityAt(a, Center(a)) };
         _currentKeys.Add(key);
     }
 
@@ -159,12 +161,13 @@ internal sealed class PhysicsWorld : IDisposable
     internal void RecordCollision(PhysicsShape a, PhysicsShape b, JVector pointA, JVector pointB, JVector normal, float penetration)
     {
         long key = PairRecord.Key(a, b);
-        if (_current.ContainsKey(key)) return;
+        ref PairRecord slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_current, key, out bool seen);
+        if (seen) return;
         Vector3 point = (pointA.ToN() + pointB.ToN()) * 0.5f;
         Vector3 n = normal.ToN();
         if (a.Id > b.Id) (a, b) = (b, a);
         else n = -n;
-        _current[key] = new PairRecord
+        slot = new PairRecord
         {
             A = a,
             B = b,
@@ -383,13 +386,8 @@ internal sealed class PhysicsWorld : IDisposable
             }
         }
 
-        _previous.Clear();
-        _previousKeys.Clear();
-        foreach (long key in _currentKeys)
-        {
-            _previous[key] = _current[key];
-            _previousKeys.Add(key);
-        }
+        (_previous, _current) = (_current, _previous);
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
     }
 
     private static bool StillResting(in PairRecord pair)
