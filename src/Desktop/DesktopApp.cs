@@ -16,7 +16,13 @@ public static class DesktopApp
     public static readonly Color ClearColor = new(92, 184, 255, 255);
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the window with <paramref name="compose"/> called once on the new loop before the first frame (scenes,
+    /// start hooks, services); without it only the title is shown.
+    /// </summary>
+    public static int Run(string[] args, Action<GameLoop>? compose)
     {
         DesktopOptions options;
         try
@@ -53,7 +59,10 @@ public static class DesktopApp
         {
             // GPU resources go before the window that owns their context.
             using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
-            RunFrames(loop, options, font);
+            using var ui = new UiRenderer();
+            using var world = WorldRenderer.Create();
+            compose?.Invoke(loop);
+            RunFrames(loop, options, font, world, ui, showTitle: compose == null);
         }
         finally
         {
@@ -63,8 +72,11 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font, WorldRenderer world, UiRenderer ui, bool showTitle)
     {
+        // UI: input in before each frame, canvases drawn after the world.
+        var input = new InputPump();
+        var uiTestScreen = UiTestScreen.Requested;
         var focused = true;
         var minimized = false;
         var frame = 0;
@@ -98,16 +110,22 @@ public static class DesktopApp
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetViewport(box.Width, box.Height);
+            input.Poll(box, focused);
             loop.Tick(Raylib.GetFrameTime());
             frame++;
+            if (uiTestScreen && frame == 1) UiTestScreen.Build();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
+            // The 3D world goes under the UI and screen text.
+            world.Draw(box, width, height);
             var scale = box.Width / (float)Screen.DefaultWidth;
-            ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
+            if (showTitle && !uiTestScreen)
+                ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
+            ui.Draw(box);
 
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
