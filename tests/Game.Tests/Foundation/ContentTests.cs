@@ -61,9 +61,9 @@ public sealed class ContentTests : GameTestBase
         foreach (var country in all)
         {
             Assert.False(string.IsNullOrWhiteSpace(country.CountryName));
-            var file = Path.Combine(Resources.ContentRoot, country.Icon + ".png");
-            Assert.True(File.Exists(file), file);
-            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(file)[..4]);
+            Assert.NotNull(country.Icon);
+            Assert.StartsWith("flags/", country.Icon!.Name, StringComparison.Ordinal);
+            Assert.True(country.Icon.Size.X > 0);
         }
         Assert.Contains(countries.DefaultCountry, countries.FreeCountries);
         Assert.Equal(all.Distinct().Count(), all.Select(c => c.Name).Distinct().Count());

@@ -46,10 +46,11 @@ public sealed class GameRootTests : GameTestBase
         Assert.Equal(0, initialized);
         Assert.True(GlobalGameInstance.IsEULASigned());
         Assert.Contains("\"IsEULASigned\":true", Stored(), StringComparison.Ordinal);
-        Assert.Equal(10, root._countryCollectrion.Count);
+        Assert.Equal(16, root._countryCollectrion.Count);
         Assert.Equal("France", root.GetCountryInfo("France")!.CountryName);
         Assert.Null(root.GetCountryInfo("Atlantis"));
-        Assert.Equal("Ireland", Player(root).CountryFlagName);
+        Assert.Equal("UnitedStates", Player(root).CountryFlagName);
+        Assert.Equal("flags/fr", root.GetCountryInfo("France")!.Icon!.Name);
         Assert.True(root.ControllersHandler!.ReviewController!.IsInitialized);
         Assert.Same(root.UIController, UIController.Instance);
         Assert.Same(GlobalGameInstance.Config, root._config);
@@ -267,10 +268,10 @@ public sealed class GameRootTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(1, 0, "Sprites/Flags/Ireland")]
-    [InlineData(1, 2, "Sprites/Flags/Italy")]
-    [InlineData(0, 0, "Sprites/Flags/Germany")]
-    [InlineData(0, 6, "Sprites/Flags/Japan")]
+    [InlineData(1, 0, "flags/us")]
+    [InlineData(1, 3, "flags/fr")]
+    [InlineData(0, 0, "flags/es")]
+    [InlineData(0, 11, "flags/in")]
     public void A_random_flag_is_drawn_from_the_locked_or_the_free_list(int listDraw, int entryDraw, string expected)
     {
         var config = Resources.Load<GlobalConfig>(GlobalConfig.AssetName);
@@ -282,7 +283,7 @@ public sealed class GameRootTests : GameTestBase
             return draws.Dequeue();
         };
 
-        Assert.Equal(expected, config.GetRandomFlagSprite());
-        Assert.Equal([(0, 2), (0, listDraw == 0 ? 7 : 3)], asked);
+        Assert.Equal(expected, config.GetRandomFlagSprite()!.Name);
+        Assert.Equal([(0, 2), (0, listDraw == 0 ? 12 : 4)], asked);
     }
 }

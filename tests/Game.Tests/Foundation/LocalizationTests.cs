@@ -1,4 +1,6 @@
 using TypingParty.Engine.Content;
+using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.UI;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
@@ -153,5 +155,68 @@ public sealed class LocalizationTests : GameTestBase
         Assert.Equal("Akzeptieren", texts.AcceptButton);
         Assert.Equal(Localization.Get("pp_default_tcf_description"), texts.DefaultToTcfDescription);
         Assert.Equal(Localization.Get("pp_tou_link_text"), texts.TermsOfUseLinkText);
+    }
+
+    [Fact]
+    public void A_language_button_refreshes_every_enabled_localized_text_at_once()
+    {
+        Game.Boot();
+        Owner();
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var root = (RectTransform)canvas.Transform;
+        var plain = UiFactory.CreateText(root, "Plain", "", 30f, Color.White);
+        plain.AddComponent<UILocalizedText>().Key = "hello";
+        var mesh = UiFactory.CreateText(root, "Mesh", "", 30f, Color.White);
+        mesh.AddComponent<UILocalizedTextMesh>().Key = "hello";
+        var keyless = UiFactory.CreateText(root, "Keyless", "as authored", 30f, Color.White);
+        keyless.AddComponent<UILocalizedText>();
+        var hidden = UiFactory.CreateText(root, "Hidden", "", 30f, Color.White);
+        hidden.AddComponent<UILocalizedText>().Key = "hello";
+        hidden.SetActive(false);
+        var button = UiFactory.CreateButton(root, "LanguageButton", "", null, Color.White);
+        var select = button.AddComponent<UILanguageSelectButton>();
+        Game.Step();
+        Assert.Equal("English", button.Name);
+
+        Game.Click(button);
+
+        Assert.Equal(SystemLanguage.English, Localization.Language);
+        select.Language = SystemLanguage.German;
+        select.GetComponent<TypingParty.Engine.UI.Controls.Button>()!.OnClick.Invoke();
+        Assert.Equal(SystemLanguage.German, Localization.Language);
+        Assert.Equal("Hallo", plain.GetComponent<UiText>()!.Text);
+        Assert.Equal("Hallo", mesh.GetComponent<UiText>()!.Text);
+        Assert.Equal("as authored", keyless.GetComponent<UiText>()!.Text);
+        Assert.Equal("Hello", hidden.GetComponent<UiText>()!.Text);
+        hidden.SetActive(true);
+        Assert.Equal("Hallo", hidden.GetComponent<UiText>()!.Text);
+        Assert.Contains("Localize : Mesh", Game.LogSink.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Fonts_of_the_current_language_go_on_texts_when_they_are_enabled()
+    {
+        Game.Boot();
+        var loc = new SceneObject("Localization").AddComponent<Localization>();
+        loc.Config = Config();
+        loc.Config.TextFontForLanguage = [new TextFontUnit { Language = SystemLanguage.German, Font = "fonts/DejaVuSans-Bold.ttf" }];
+        loc.Init();
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var group = UiFactory.CreateObject((RectTransform)canvas.Transform, "Group");
+        group.SetActive(false);
+        var text = UiFactory.CreateText((RectTransform)group.Transform, "Text", "x", 30f, Color.White);
+        var authored = text.GetComponent<UiText>()!.Font;
+        group.AddComponent<UILocalizedPrefab>();
+
+        group.SetActive(true);
+        Assert.Same(authored, text.GetComponent<UiText>()!.Font);
+        Assert.NotNull(text.GetComponent<UILocalizedTextFont>());
+
+        Localization.Language = SystemLanguage.German;
+        Assert.Same(authored, text.GetComponent<UiText>()!.Font);
+        group.SetActive(false);
+        group.SetActive(true);
+        Assert.Same(Localization.GetTextFont(), text.GetComponent<UiText>()!.Font);
+        Assert.NotNull(Localization.GetTextFont());
     }
 }

@@ -15,7 +15,7 @@ public sealed class ProfileTests : GameTestBase
 {
     private const string NewProfileGolden =
         """
-        {"Mixed_BattleCount":0,"Printer_BattleCount":0,"LevelNow":0,"LevelNowForPlayer":1,"PlayerDoneMainMechanics":false,"Mixed_isLevelLoops":false,"Printer_isLevelLoops":false,"Mixed_LoopBattleCount":0,"Printer_LoopBattleCount":0,"gameData":{"PlayerInfo":{"Name":"PLAYER_1543","Coins":0,"PurchasedItems":[],"CurrentKeyboardSkin":"","CurrentGiftName":"","CurrentChestGiftName":"","CountryFlagName":"Ireland","BattleCash":0,"IsCountriesUnlocked":false,"IsEULASigned":false,"GiftProgressValue":0,"CurrentGiftId":0,"CurrentChestGiftId":0,"LevelId":0,"Customization":{"Sex":"Male","Head":"","Shoes":"","Clothes":""}}},"LevelsTutorialData":[{"LevelType":1,"CountOfTutorialShow":0},{"LevelType":2,"CountOfTutorialShow":0},{"LevelType":3,"CountOfTutorialShow":0},{"LevelType":4,"CountOfTutorialShow":0},{"LevelType":5,"CountOfTutorialShow":0},{"LevelType":6,"CountOfTutorialShow":0},{"LevelType":7,"CountOfTutorialShow":0},{"LevelType":8,"CountOfTutorialShow":0},{"LevelType":9,"CountOfTutorialShow":0},{"LevelType":10,"CountOfTutorialShow":0}]}
+        {"Mixed_BattleCount":0,"Printer_BattleCount":0,"LevelNow":0,"LevelNowForPlayer":1,"PlayerDoneMainMechanics":false,"Mixed_isLevelLoops":false,"Printer_isLevelLoops":false,"Mixed_LoopBattleCount":0,"Printer_LoopBattleCount":0,"gameData":{"PlayerInfo":{"Name":"PLAYER_1543","Coins":0,"PurchasedItems":[],"CurrentKeyboardSkin":"","CurrentGiftName":"","CurrentChestGiftName":"","CountryFlagName":"UnitedStates","BattleCash":0,"IsCountriesUnlocked":false,"IsEULASigned":false,"GiftProgressValue":0,"CurrentGiftId":0,"CurrentChestGiftId":0,"LevelId":0,"Customization":{"Sex":"Male","Head":"","Shoes":"","Clothes":""}}},"LevelsTutorialData":[{"LevelType":1,"CountOfTutorialShow":0},{"LevelType":2,"CountOfTutorialShow":0},{"LevelType":3,"CountOfTutorialShow":0},{"LevelType":4,"CountOfTutorialShow":0},{"LevelType":5,"CountOfTutorialShow":0},{"LevelType":6,"CountOfTutorialShow":0},{"LevelType":7,"CountOfTutorialShow":0},{"LevelType":8,"CountOfTutorialShow":0},{"LevelType":9,"CountOfTutorialShow":0},{"LevelType":10,"CountOfTutorialShow":0}]}
         """;
 
     /// <summary>A menu root with its save system, built in a scene whose root components have not started.</summary>
@@ -132,7 +132,7 @@ public sealed class ProfileTests : GameTestBase
         Assert.NotNull(player.Customization);
         Assert.Equal("Male", player.Customization.Sex);
         Assert.DoesNotContain(player.PurchasedItems, i => string.IsNullOrEmpty(i));
-        Assert.Equal("Ireland", player.CountryFlagName);
+        Assert.Equal("UnitedStates", player.CountryFlagName);
         Assert.False(string.IsNullOrEmpty(player.Name));
         Assert.DoesNotContain(profile.LevelsTutorialData, r => r == null);
         for (var t = 1; t <= 10; t++) Assert.Contains(profile.LevelsTutorialData, r => (int)r.LevelType == t);

@@ -10,6 +10,7 @@ using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.SceneBuilders;
 using TypingParty.Game.Foundation.Startup;
 using TypingParty.Game.Foundation.Texts;
+using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Ads;
 using TypingParty.TestSupport;
 
@@ -30,6 +31,9 @@ public sealed class StartupTests : GameTestBase
 
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.True(SceneObject.Find("LoaderScreen")!.ActiveSelf);
+        Assert.Equal("LOADING...", Game.TextOf("LoaderScreen/LoadingText"));
+        Assert.Equal("TYPING PARTY", Game.TextOf("LoaderScreen/Title"));
+        var ring = Game.FindUi("LoaderScreen/LoaderIcon").Transform;
         Assert.Equal(SystemLanguage.English, Localization.Language);
         Assert.Equal("Privacy Policy", Lumora.ServiceLocator.Resolve<PrivacyPolicyTexts>()!.Header);
         var bootstrap = EngineObject.FindFirstObjectByType<Bootstrap>()!;
@@ -40,9 +44,15 @@ public sealed class StartupTests : GameTestBase
             journal.Add($"sdk initialized in {Scenes.ActiveScene.Name}, menu gate open: {load.AllowSceneActivation}");
         };
 
+        Game.Step(2);
+        Assert.Equal(6f, ring.LocalEulerAngles.Z, 3);
         RunToMenu();
         Game.Step(30);
 
+        Assert.Equal("TYPING PARTY", Game.TextOf("UIController/UIMainMenu/Title"));
+        var ui = GlobalGameInstance.Instance!.UIController!;
+        Assert.Equal(Enum.GetValues<PanelType>().Length - 1, ui._panels.Length);
+        Assert.All(ui._panels, p => Assert.Equal(p.Type == PanelType.UIMainMenu, p.Panel!.ActiveSelf));
         Assert.Equal(["sdk initialized in Bootstrap, menu gate open: False", "root initialized in Menu"], journal);
         Assert.Equal(GameScenes.Menu, Scenes.ActiveScene.Name);
         Assert.Null(SceneObject.Find("LoaderScreen"));

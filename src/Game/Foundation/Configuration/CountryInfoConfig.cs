@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Assets;
 
 namespace TypingParty.Game.Foundation.Configuration;
@@ -8,6 +10,7 @@ public sealed class CountryInfoConfig : GameAsset
     /// <summary>The name shown to the player.</summary>
     public string CountryName = "";
 
-    /// <summary>The flag sprite, by content name.</summary>
-    public string Icon = "";
+    /// <summary>The flag.</summary>
+    [JsonConverter(typeof(SpriteRefConverter))]
+    public Sprite? Icon;
 }

@@ -1,4 +1,5 @@
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Utilities;
 
@@ -19,12 +20,12 @@ public sealed class GlobalConfig : GameAsset
     public AdvertisementSettings AdsSettings = new();
 
     /// <summary>The flag of a random country: the locked or the free list with equal chance, then a uniform entry.</summary>
-    public string GetRandomFlagSprite()
+    public Sprite? GetRandomFlagSprite()
     {
         var countries = CountrySelectionSettings;
         var list = GameRandom.Range(0, 2) == 0 ? countries.LockedCountries : countries.FreeCountries;
         var country = list[GameRandom.Range(0, list.Length)];
-        return country?.Icon ?? "";
+        return country?.Icon;
     }
 
     /// <summary>A uniformly chosen bot character template.</summary>

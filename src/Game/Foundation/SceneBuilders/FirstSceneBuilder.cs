@@ -1,7 +1,10 @@
+using System.Numerics;
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Content;
+using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Startup;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Meta.Ads;
@@ -21,15 +24,29 @@ public sealed class FirstSceneBuilder : ISceneBuilder
 
         new SceneObject("AdsManager").AddComponent<AdsManager>();
 
-        var loader = new SceneObject("LoaderScreen");
-        var icon = loader.CreateChild("LoaderIcon");
-        icon.AddComponent<LoadingIconRotator>()._rotationSpeed = LoaderIconSpeed;
-        loader.SetActive(false);
+        var loader = BuildLoader();
 
         new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>();
 
         var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
         bootstrap._loaderScreen = loader;
         bootstrap._menuSceneName = GameScenes.Menu;
+    }
+
+    /// <summary>The loader: a full-screen canvas with the title, a spinning ring and the localized "loading" text; hidden until start-up shows it.</summary>
+    private static SceneObject BuildLoader()
+    {
+        var loader = UiFactory.CreateCanvas("LoaderScreen", sortingOrder: 100);
+        var root = UiLook.Rect(loader);
+        UiLook.Screen(root, "Background", UiLook.LoaderBackground);
+        UiLook.Title(root, "Title", "TYPING PARTY", 360f, 120f);
+        var icon = UiFactory.CreateImage(root, "LoaderIcon", Sprites.Get("ui/ring"), Color.White);
+        UiLook.Place(icon, new Vector2(0f, -120f), new Vector2(220f, 220f));
+        icon.AddComponent<LoadingIconRotator>()._rotationSpeed = LoaderIconSpeed;
+        var text = UiFactory.CreateText(root, "LoadingText", "", 56f, Color.White);
+        UiLook.Place(text, new Vector2(0f, -340f), new Vector2(900f, 100f));
+        text.AddComponent<UILocalizedText>().Key = "loading";
+        loader.SetActive(false);
+        return loader;
     }
 }

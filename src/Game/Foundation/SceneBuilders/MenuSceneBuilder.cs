@@ -1,6 +1,7 @@
 using TypingParty.Engine.Content;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Battle;
 using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
@@ -40,14 +41,35 @@ public sealed class MenuSceneBuilder : ISceneBuilder
             SaveSystem = saveSystem,
         };
 
-        var ui = new SceneObject("UIController").AddComponent<UIController>();
-        var keyboard = ui.SceneObject.CreateChild("UICustomKeyboard").AddComponent<UICustomKeyboard>();
-        // On the desktop the game's own drawn keyboard is the one in use.
-        keyboard._keyboardVariant = KeyboardVariant.Custom;
-        ui.UiCustomKeyboard = keyboard;
-        ui.SceneObject.CreateChild("UIMainMenu");
+        BuildUserInterface();
 
         var debug = new SceneObject("UIDebug");
         debug.AddComponent<UIDebug>();
+    }
+
+    /// <summary>The canvas of the user-interface root with one plain screen per kind; the main menu shows at start.</summary>
+    private static void BuildUserInterface()
+    {
+        var canvas = UiFactory.CreateCanvas("UIController");
+        var ui = canvas.AddComponent<UIController>();
+        var root = UiLook.Rect(canvas);
+        var panels = new List<UIPanelTypeClass>();
+        foreach (var type in Enum.GetValues<PanelType>())
+        {
+            if (type == PanelType.UNKNOWN) continue;
+            var main = type == PanelType.UIMainMenu;
+            var panel = UiLook.Screen(root, type.ToString(), main ? UiLook.MenuBackground : UiLook.ScreenBackground);
+            UiLook.Title(UiLook.Rect(panel), "Title", main ? "TYPING PARTY" : type.ToString(), main ? 520f : 0f, main ? 120f : 64f);
+            panel.SetActive(main);
+            panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
+        }
+        ui._panels = panels.ToArray();
+        ui.TypeOnStart = PanelType.UIMainMenu;
+
+        var keyboard = UiFactory.CreateObject(root, "UICustomKeyboard").AddComponent<UICustomKeyboard>();
+        // On the desktop the game's own drawn keyboard is the one in use.
+        keyboard._keyboardVariant = KeyboardVariant.Custom;
+        keyboard.SceneObject.SetActive(false);
+        ui.UiCustomKeyboard = keyboard;
     }
 }

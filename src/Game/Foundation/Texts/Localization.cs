@@ -100,6 +100,7 @@ public sealed class Localization : Component
     /// <summary>Refreshes every localized text in the loaded scenes.</summary>
     public void UpdateLocalizedUIText()
     {
+        foreach (var text in FindObjectsByType<UILocalizedText>()) text.Refresh();
     }
 
     private static FontAsset? LoadFont(string file)

@@ -4,11 +4,17 @@ using TypingParty.Game.Foundation.Root;
 namespace TypingParty.Game.Foundation.UI;
 
 /// <summary>
-/// The menu scene's user-interface root. So far it holds the keyboard and the keyboard-visibility callback the root
-/// installs; screen switching comes with the screens.
+/// The menu scene's user-interface root. So far it holds the screen table, the keyboard and the keyboard-visibility
+/// callback the root installs; the switching between screens comes with the screens.
 /// </summary>
 public sealed class UIController : SceneSingleton<UIController>
 {
+    /// <summary>The screen shown at start.</summary>
+    public PanelType TypeOnStart = PanelType.UIMainMenu;
+
+    /// <summary>The screen table; several entries may share a kind.</summary>
+    public UIPanelTypeClass[] _panels = [];
+
     public UICustomKeyboard? UiCustomKeyboard;
 
     /// <summary>Told whenever the keyboard is shown or hidden; one subscriber, installed by the root.</summary>
