@@ -117,6 +117,18 @@ public sealed class StartupTests : GameTestBase
     }
 
     [Fact]
+    public void A_menu_scene_that_cannot_load_leaves_the_loader_on_screen()
+    {
+        Scenes.Register(GameScenes.First, new FirstSceneBuilder());
+
+        Game.Boot();
+        Game.Step(30);
+
+        Assert.True(Game.FindUi("LoaderScreen").ActiveSelf);
+        Assert.Contains(Lines(LogLevel.Error), l => l.Contains("'Menu'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_ad_wrapper_subscribes_once_and_a_second_wrapper_destroys_itself()
     {
         GameComposition.Compose(Game.Loop);
@@ -143,5 +155,21 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(3f, icon.LocalEulerAngles.Z, 3);
         Game.Step(9);
         Assert.Equal(30f, icon.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_spinning_loader_and_of_the_menu_allocate_nothing()
+    {
+        Scenes.Register("Loader", _ => FirstSceneBuilder.BuildLoader().SetActive(true));
+        Game.Boot();
+        Game.Step(30);
+        Assert.True(Game.FindUi("LoaderScreen/LoaderIcon").Transform.LocalEulerAngles.Z > 0f);
+        Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
+
+        Restart();
+        GameComposition.Compose(Game.Loop);
+        RunToMenu();
+        Game.Step(30);
+        Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
     }
 }

@@ -34,7 +34,7 @@ public sealed class FirstSceneBuilder : ISceneBuilder
     }
 
     /// <summary>The loader: a full-screen canvas with the title, a spinning ring and the localized "loading" text; hidden until start-up shows it.</summary>
-    private static SceneObject BuildLoader()
+    internal static SceneObject BuildLoader()
     {
         var loader = UiFactory.CreateCanvas("LoaderScreen", sortingOrder: 100);
         var root = UiLook.Rect(loader);

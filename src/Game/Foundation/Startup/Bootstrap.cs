@@ -86,6 +86,8 @@ public sealed class Bootstrap : Component
 
         var load = _menuSceneLoadOperation!;
         while (!load.IsDone && load.Progress < ReadyProgress) yield return null;
+        // A menu scene that cannot load leaves nothing to show; the loader stays (the engine has logged why).
+        if (load.Error != null) yield break;
         load.AllowSceneActivation = true;
         if (_loaderScreen.IsAlive()) _loaderScreen!.SetActive(false);
 
