@@ -1,0 +1,16 @@
+using System.Text.Json;
+using TypingParty.Engine.Content;
+
+namespace TypingParty.Game.Foundation.Assets;
+
+/// <summary>Reading of asset references shared by the reference converters.</summary>
+internal static class AssetRefs
+{
+    public static T? Read<T>(ref Utf8JsonReader reader) where T : GameAsset
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.String) throw new JsonException($"Expected the name of a {typeof(T).Name}.");
+        var name = reader.GetString();
+        return string.IsNullOrEmpty(name) ? null : Resources.Load<T>(name);
+    }
+}

@@ -1,0 +1,20 @@
+using LumoraSDK.Module.Core;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.SceneManagement;
+using TypingParty.Game.Foundation.SceneBuilders;
+
+namespace TypingParty.Game.Foundation;
+
+/// <summary>Puts the game together on a loop: the SDK's start hooks and the game's scenes, in build order.</summary>
+public static class GameComposition
+{
+    /// <summary>Call once on a new loop, before its first tick.</summary>
+    public static void Compose(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        if (!ReferenceEquals(GameLoop.Current, loop)) throw new InvalidOperationException("Compose the loop that is running.");
+        LumoraStartHooks.Register(loop.StartHooks);
+        Scenes.Register(GameScenes.First, new FirstSceneBuilder());
+        Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
+    }
+}

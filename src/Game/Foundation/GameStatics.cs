@@ -1,0 +1,27 @@
+using CustomAnalytics;
+using TypingParty.Game.Foundation.Root;
+using TypingParty.Game.Foundation.Texts;
+using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Foundation.Utilities;
+using TypingParty.Game.Meta.Ads;
+using TypingParty.Game.Meta.Debug;
+using TypingParty.Game.Meta.Shop;
+
+namespace TypingParty.Game.Foundation;
+
+/// <summary>Every piece of the game's static state, for a fresh start in tests.</summary>
+internal static class GameStatics
+{
+    public static void ResetForTests()
+    {
+        GlobalGameInstance.ResetForTests();
+        Localization.ResetForTests();
+        AdsManager.ResetForTests();
+        CustomGameAnalytics.ResetForTests();
+        UIDebug.ResetForTests();
+        SceneSingleton<UIController>.ResetForTests();
+        SceneSingleton<ShopController>.ResetForTests();
+        Utils.ResetForTests();
+        GameRandom.ResetForTests();
+    }
+}

@@ -1,0 +1,75 @@
+using TypingParty.Engine.Content;
+using TypingParty.Engine.Objects;
+using TypingParty.Engine.SceneManagement;
+using TypingParty.Engine.UI;
+using TypingParty.Game.Foundation.Battle;
+using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Foundation.Keyboard;
+using TypingParty.Game.Foundation.Profile;
+using TypingParty.Game.Foundation.Root;
+using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Meta.Debug;
+using TypingParty.Game.Meta.Notifications;
+using TypingParty.Game.Meta.Review;
+using TypingParty.Game.Meta.Shop;
+
+namespace TypingParty.Game.Foundation.SceneBuilders;
+
+/// <summary>Builds the menu scene: the game root with the profile, the battle flow, the shop and the user-interface root.</summary>
+public sealed class MenuSceneBuilder : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var rootObject = new SceneObject("GlobalGameInstance");
+        var root = rootObject.AddComponent<GlobalGameInstance>();
+        var saveSystem = rootObject.AddComponent<SaveSystem>();
+        root._config = Resources.Load<GlobalConfig>(GlobalConfig.AssetName);
+        root.SaveSystem = saveSystem;
+
+        root.GamePrefabLevelController = new SceneObject("GamePrefabLevelController").AddComponent<GamePrefabLevelController>();
+
+        var shop = new SceneObject("ShopController").AddComponent<ShopController>();
+        // Skins are earned in the shop and from prizes rather than all owned from the start.
+        shop.IsAllUnlocked = false;
+        root.ShopController = shop;
+
+        var services = new SceneObject("Services");
+        root.ControllersHandler = new CommonManagesHolder
+        {
+            ReviewController = services.CreateChild("AndroidReviewController").AddComponent<AndroidReviewController>(),
+            NotificationManager = services.CreateChild("NotificationManager").AddComponent<NotificationManager>(),
+            SaveSystem = saveSystem,
+        };
+
+        BuildUserInterface();
+
+        var debug = new SceneObject("UIDebug");
+        debug.AddComponent<UIDebug>();
+    }
+
+    /// <summary>The canvas of the user-interface root with one plain screen per kind; the main menu shows at start.</summary>
+    private static void BuildUserInterface()
+    {
+        var canvas = UiFactory.CreateCanvas("UIController");
+        var ui = canvas.AddComponent<UIController>();
+        var root = UiLook.Rect(canvas);
+        var panels = new List<UIPanelTypeClass>();
+        foreach (var type in Enum.GetValues<PanelType>())
+        {
+            if (type == PanelType.UNKNOWN) continue;
+            var main = type == PanelType.UIMainMenu;
+            var panel = UiLook.Screen(root, type.ToString(), main ? UiLook.MenuBackground : UiLook.ScreenBackground);
+            UiLook.Title(UiLook.Rect(panel), "Title", main ? "TYPING PARTY" : type.ToString(), main ? 520f : 0f, main ? 120f : 64f);
+            panel.SetActive(main);
+            panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
+        }
+        ui._panels = panels.ToArray();
+        ui.TypeOnStart = PanelType.UIMainMenu;
+
+        var keyboard = UiFactory.CreateObject(root, "UICustomKeyboard").AddComponent<UICustomKeyboard>();
+        // On the desktop the game's own drawn keyboard is the one in use.
+        keyboard._keyboardVariant = KeyboardVariant.Custom;
+        keyboard.SceneObject.SetActive(false);
+        ui.UiCustomKeyboard = keyboard;
+    }
+}
