@@ -76,7 +76,6 @@ public static class DesktopApp
     {
         // UI: input in before each frame, canvases drawn after the world.
         var input = new InputPump();
-        var uiTestScreen = UiTestScreen.Requested;
         var focused = true;
         var minimized = false;
         var frame = 0;
@@ -113,7 +112,6 @@ public static class DesktopApp
             input.Poll(box, focused);
             loop.Tick(Raylib.GetFrameTime());
             frame++;
-            if (uiTestScreen && frame == 1) UiTestScreen.Build();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -123,7 +121,7 @@ public static class DesktopApp
             // The 3D world goes under the UI and screen text.
             world.Draw(box, width, height);
             var scale = box.Width / (float)Screen.DefaultWidth;
-            if (showTitle && !uiTestScreen)
+            if (showTitle)
                 ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
             ui.Draw(box);
 

@@ -1,3 +1,4 @@
 using TypingParty.Desktop;
+using TypingParty.Game.Foundation;
 
-return DesktopApp.Run(args);
+return DesktopApp.Run(args, GameComposition.Compose);

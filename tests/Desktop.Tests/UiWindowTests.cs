@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using StbImageSharp;
-using TypingParty.Desktop.Rendering;
 
 namespace TypingParty.Desktop.Tests;
 
@@ -23,10 +22,10 @@ public class UiWindowTests
             Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (image.Width, image.Height));
 
             // The canvas is at half the 1080 × 1920 reference, centred: reference (x, y) is pixel (270 + x/2, 480 - y/2).
-            AssertNear(image, 150, 450, UiTestScreen.BarFillColor, "left half of the bar is filled");
-            AssertNear(image, 390, 450, UiTestScreen.BarBackColor, "right half of the bar is empty");
-            AssertNear(image, 70, 480, UiTestScreen.PanelColor, "panel's left edge");
-            AssertNear(image, 470, 740, UiTestScreen.PanelColor, "panel's bottom-right area");
+            AssertNear(image, 150, 450, SceneHost.UiTestScene.BarFillColor, "left half of the bar is filled");
+            AssertNear(image, 390, 450, SceneHost.UiTestScene.BarBackColor, "right half of the bar is empty");
+            AssertNear(image, 70, 480, SceneHost.UiTestScene.PanelColor, "panel's left edge");
+            AssertNear(image, 470, 740, SceneHost.UiTestScene.PanelColor, "panel's bottom-right area");
             Assert.True(Count(image, 300, 310, 420, 350, 247, 246, 15, 40) > 40, "the yellow 5 of ROUND 2/5");
             Assert.True(Count(image, 120, 310, 300, 350, 242, 89, 77, 40) > 100, "the red ROUND 2/");
             Assert.True(Count(image, 100, 230, 440, 290, 41, 51, 92, 40) > 300, "the dark title");
@@ -74,9 +73,8 @@ public class UiWindowTests
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.Environment[UiTestScreen.Variable] = "1";
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.dll"));
-        foreach (var a in new[] { "--frames", "20", "--screenshot", shot, "--data-dir", dataDir }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.SceneHost.dll"));
+        foreach (var a in new[] { "ui", "--frames", "20", "--screenshot", shot, "--data-dir", dataDir }) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -5,8 +5,10 @@ namespace TypingParty.Desktop.Tests;
 
 public class WindowTests
 {
-    [SkippableFact]
-    public void ThirtyFramesLeaveAScreenshotOfTheDefaultWindow()
+    [SkippableTheory]
+    [InlineData(1, "loader")]
+    [InlineData(60, "menu")]
+    public void TheGameStartsBehindItsLoaderAndReachesTheMenu(int frames, string screen)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display: run the tests under xvfb-run (bash .ci/run does)");
@@ -15,15 +17,20 @@ public class WindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var result = DesktopProcess.Run("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var result = DesktopProcess.Run("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
 
             using var stream = File.OpenRead(shot);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (image.Width, image.Height));
-            var clear = DesktopApp.ClearColor;
-            var centre = ((image.Height / 2) * image.Width + image.Width / 2) * 4;
-            Assert.Equal(new[] { clear.R, clear.G, clear.B }, image.Data[centre..(centre + 3)]);
+            var expected = screen == "loader" ? Game.Foundation.SceneBuilders.UiLook.LoaderBackground : Game.Foundation.SceneBuilders.UiLook.MenuBackground;
+            // A background pixel well away from titles and icons.
+            var i = ((image.Height * 7 / 8) * image.Width + image.Width / 8) * 4;
+            var actual = new[] { image.Data[i], image.Data[i + 1], image.Data[i + 2] };
+            var want = new[] { expected.R, expected.G, expected.B }.Select(c => (byte)MathF.Round(c * 255)).ToArray();
+            Assert.True(actual.Zip(want).All(p => Math.Abs(p.First - p.Second) <= 3),
+                $"{screen}: background is ({string.Join(", ", actual)}), expected ({string.Join(", ", want)})");
         }
         finally
         {

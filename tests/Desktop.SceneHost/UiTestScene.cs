@@ -1,19 +1,18 @@
 using System.Numerics;
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 
-namespace TypingParty.Desktop.Rendering;
+namespace TypingParty.Desktop.SceneHost;
 
 /// <summary>
-/// A screen of every kind of UI drawing for the window test, shown instead of the title when the environment
-/// variable <see cref="Variable"/> is "1": a rounded panel with a shadow, a title, a coloured round counter, a
-/// half-filled bar, a rotated icon, an emoji, a flag and a button.
+/// A screen of every kind of UI drawing for the window test: a rounded panel with a shadow, a title, a coloured round
+/// counter, a half-filled bar, a rotated icon, an emoji, a flag and a button.
 /// </summary>
-internal static class UiTestScreen
+public static class UiTestScene
 {
-    public const string Variable = "TYPINGPARTY_UI_TEST_SCREEN";
-
     /// <summary>Where the window test finds each part, in reference (1080 × 1920) units from the canvas centre.</summary>
     public static readonly Vector2 BarPosition = new(0f, 60f);
     public static readonly Vector2 BarSize = new(640f, 60f);
@@ -21,9 +20,9 @@ internal static class UiTestScreen
     public static readonly Color BarBackColor = new(0.86f, 0.88f, 0.93f, 1f);
     public static readonly Color BarFillColor = new(0.23f, 0.78f, 0.35f, 1f);
 
-    public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
+    public static void Compose(GameLoop loop) => Scenes.Register("UiTest", _ => Build());
 
-    public static void Build()
+    private static void Build()
     {
         var canvas = (RectTransform)UiFactory.CreateCanvas("TestCanvas").Transform;
 
