@@ -1,5 +1,6 @@
 using System.Numerics;
 using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 

@@ -23,7 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly WorldShaders _shaders;
-    private readonly WorldGpuCache _gpu = new();
+    private readonly GpuCache _gpu;
     private readonly List<Renderer> _transparent = new(64);
     private readonly Comparison<Renderer> _farthestFirst;
     private Vector3 _sortOrigin;
@@ -34,9 +34,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _litAmount = -1f;
     private Vector4 _texSt = new(float.NaN);
 
-    private WorldRenderer(WorldShaders shaders)
+    private WorldRenderer(WorldShaders shaders, GpuCache gpu)
     {
         _shaders = shaders;
+        _gpu = gpu;
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = shaders.Lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -46,8 +47,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _farthestFirst = FarthestFirst;
     }
 
-    /// <summary>Loads the shaders; needs the window (its GL context) to be open.</summary>
-    public static WorldRenderer Create() => new(WorldShaders.Load());
+    /// <summary>Loads the shaders; needs the window (its GL context) to be open. <paramref name="gpu"/> is the window's shared cache.</summary>
+    public static WorldRenderer Create(GpuCache gpu) => new(WorldShaders.Load(), gpu);
 
     /// <summary>Draws every enabled camera into <paramref name="box"/> (window pixels, y down) of a window of the given render size.</summary>
     public void Draw(Letterbox box, int renderWidth, int renderHeight)
@@ -283,7 +284,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var colors = layout.Colors;
         var quads = layout.QuadCount;
         if (quads == 0) return;
-        var texture = _gpu.GetFont(font).Texture;
+        var texture = _gpu.GetFont(font);
         var m = text.Transform.LocalToWorldMatrix;
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -345,7 +346,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _gpu.Dispose();
         _shaders.Dispose();
         // The default materials' maps are raylib's; the shaders went with WorldShaders.
         Raylib.MemFree(_litMaterial.Maps);
