@@ -22,13 +22,14 @@ internal sealed unsafe class DirectSubmission : IDisposable
     private readonly Vector2[] _glyphUvs;
     private readonly Vector4[] _glyphColors;
     private readonly int[] _textStarts;
-    private readonly FontTexture _font;
+    private readonly GpuCache _gpu;
+    private readonly FontAsset _font;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
     private readonly Color _background;
     private readonly Mesh _ownedMesh;
 
-    public DirectSubmission(MeshRenderer[] boxes, WorldText[] texts, Camera camera, FontAsset font)
+    public DirectSubmission(MeshRenderer[] boxes, WorldText[] texts, Camera camera, FontAsset font, GpuCache gpu)
     {
         _material.Shader = _shaders.Lit;
         _cube = _ownedMesh = UploadCube();
@@ -60,7 +61,8 @@ internal sealed unsafe class DirectSubmission : IDisposable
         _glyphPositions = positions.ToArray();
         _glyphUvs = uvs.ToArray();
         _glyphColors = colors.ToArray();
-        _font = new FontTexture(font);
+        _gpu = gpu;
+        _font = font;
         _projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
         _view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
         _background = WorldRenderer.ToColor(camera.BackgroundColor);
@@ -106,7 +108,7 @@ internal sealed unsafe class DirectSubmission : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shaders.Batch);
-        var texture = _font.Texture;
+        var texture = _gpu.GetFont(_font);
         for (var t = 0; t + 1 < _textStarts.Length; t++)
         {
             Rlgl.SetTexture(texture.Id);
@@ -159,7 +161,6 @@ internal sealed unsafe class DirectSubmission : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_ownedMesh);
-        _font.Dispose();
         _shaders.Dispose();
         Raylib.MemFree(_material.Maps);
     }

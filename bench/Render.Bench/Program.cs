@@ -62,8 +62,9 @@ for (var i = 0; i < Texts; i++)
 loop.Tick(1f / 60f);
 
 var box = new Letterbox(0, 0, DesktopApp.DefaultWidth, DesktopApp.DefaultHeight);
-var renderer = WorldRenderer.Create();
-var direct = new DirectSubmission(boxes, texts, camera, font);
+var gpu = new GpuCache();
+var renderer = WorldRenderer.Create(gpu);
+var direct = new DirectSubmission(boxes, texts, camera, font, gpu);
 var engineTimes = new double[Frames];
 var directTimes = new double[Frames];
 long engineBytes = 0;
@@ -100,6 +101,7 @@ for (var f = -Warmup; f < Frames; f++)
 // GPU resources go before the window that owns their context.
 renderer.Dispose();
 direct.Dispose();
+gpu.Dispose();
 Raylib.CloseWindow();
 
 Array.Sort(engineTimes);

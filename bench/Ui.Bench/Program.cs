@@ -3,6 +3,7 @@ using System.Numerics;
 using TypingParty.Engine.Input;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Rendering;
 using TypingParty.Engine.UI;
 
 // A screen of 200 elements (50 of them texts) in layout groups: times the canvas update (layout, fitters, geometry)

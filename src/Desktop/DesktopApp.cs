@@ -58,11 +58,12 @@ public static class DesktopApp
         try
         {
             // GPU resources go before the window that owns their context.
-            using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
-            using var ui = new UiRenderer();
-            using var world = WorldRenderer.Create();
+            using var gpu = new GpuCache();
+            var font = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+            var ui = new UiRenderer(gpu);
+            using var world = WorldRenderer.Create(gpu);
             compose?.Invoke(loop);
-            RunFrames(loop, options, font, world, ui, showTitle: compose == null);
+            RunFrames(loop, options, font, gpu, world, ui, showTitle: compose == null);
         }
         finally
         {
@@ -72,7 +73,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font, WorldRenderer world, UiRenderer ui, bool showTitle)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontAsset font, GpuCache gpu, WorldRenderer world, UiRenderer ui, bool showTitle)
     {
         // UI: input in before each frame, canvases drawn after the world.
         var input = new InputPump();
@@ -81,7 +82,7 @@ public static class DesktopApp
         var frame = 0;
         var title = new TextLayout
         {
-            Font = font.Font,
+            Font = font,
             Text = "Typing Party",
             FontSize = 64,
             Size = new System.Numerics.Vector2(Screen.DefaultWidth, 120),
@@ -122,7 +123,7 @@ public static class DesktopApp
             world.Draw(box, width, height);
             var scale = box.Width / (float)Screen.DefaultWidth;
             if (showTitle)
-                ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
+                ScreenTextDrawer.Draw(title, gpu, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
             ui.Draw(box);
 
             var last = options.Frames is { } n && frame >= n;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 

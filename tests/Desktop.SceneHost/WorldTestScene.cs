@@ -1,5 +1,6 @@
 using System.Numerics;
 using TypingParty.Engine.Cameras;
+using TypingParty.Engine.Effects;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
@@ -7,14 +8,17 @@ using TypingParty.Engine.Rendering;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Spatial;
 using TypingParty.Engine.Text;
+using TypingParty.Engine.Tweening;
 
 namespace TypingParty.Desktop.SceneHost;
 
 /// <summary>
-/// A small race scene for the window test: a road of letter boxes with a letter on each, three primitive runners, a
-/// red pillar on the right (+x) and a blue one on the left (−x), a line of world text, fog, a gradient sky and a camera
-/// brain following the runner in the middle, a tiled banner and a billboard sprite. The sky is a gradient dome, or with
-/// <see cref="SkyVariable"/> set to "clear" the camera's gradient sky background.
+/// A small race scene for the window test: a road of letter boxes with a letter on each, three primitive runners moved
+/// by tweens (a run with a bobbing body, hops, hops with a spin), a red pillar on the right (+x) and a blue one on the
+/// left (−x), a line of world text, fog, a gradient sky and a camera brain following the runner in the middle, a tiled
+/// banner, a billboard sprite, a burst of <see cref="BurstColor"/> particles left of the road, a swaying spark with a
+/// trail and a sagging rope line across the road. The sky is a gradient dome, or with <see cref="SkyVariable"/> set
+/// to "clear" the camera's gradient sky background.
 /// </summary>
 public static class WorldTestScene
 {
@@ -26,6 +30,10 @@ public static class WorldTestScene
     public static readonly Color BlockB = new(1f, 0.62f, 0.18f);
     public static readonly Color RightPillar = new(0.95f, 0.12f, 0.12f);
     public static readonly Color LeftPillar = new(0.12f, 0.25f, 0.95f);
+    public static readonly Color BurstColor = new(1f, 0.15f, 0.85f);
+
+    /// <summary>Where the particle burst starts, left of the road between the runners and the blue pillar.</summary>
+    public static readonly Vector3 BurstPosition = new(-1.5f, 2.3f, 6f);
 
     /// <summary>Environment variable choosing the sky: "dome" (default) or "clear".</summary>
     public const string SkyVariable = "TYPINGPARTY_TEST_SKY";
@@ -85,10 +93,29 @@ public static class WorldTestScene
             text.Text = Word[i % Word.Length].ToString();
         }
 
+        // The runners: the player runs along the road with a bobbing body; the bots hop, the right one spinning.
         var player = Runner("Player", new Vector3(0f, 0.5f, 1.5f), new Color(1f, 0.3f, 0.55f), 0f);
-        player.AddComponent<Bobber>().Velocity = new Vector3(0f, 0f, 0.6f);
-        Runner("BotLeft", new Vector3(-1.8f, 0f, 3f), new Color(0.55f, 0.3f, 1f), 1f).AddComponent<Bobber>().Phase = 1f;
-        Runner("BotRight", new Vector3(1.8f, 0f, 4f), new Color(0.2f, 0.85f, 0.9f), 2f).AddComponent<Bobber>().Phase = 2f;
+        player.Transform.DOMoveZ(1.5f + 18f, 30f).SetEase(Ease.Linear);
+        player.Transform.Find("Body")!.DOLocalMoveY(0.7f, 0.25f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var botLeft = Runner("BotLeft", new Vector3(-1.8f, 0f, 3f), new Color(0.55f, 0.3f, 1f), 1f);
+        botLeft.Transform.DOJump(new Vector3(-1.8f, 0f, 3f + 18f), 0.6f, 40, 30f).SetEase(Ease.Linear);
+        var botRight = Runner("BotRight", new Vector3(1.8f, 0f, 4f), new Color(0.2f, 0.85f, 0.9f), 2f);
+        botRight.Transform.DOJump(new Vector3(1.8f, 0f, 4f + 18f), 0.4f, 50, 30f).SetEase(Ease.Linear);
+        botRight.Transform.DOLocalRotate(new Vector3(0f, 20f + 360f, 0f), 1.5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+
+        // A spark swaying across the road ahead, leaving a trail.
+        var spark = Primitives.Create(PrimitiveType.Sphere, new Material { Color = Color.White }, "Spark");
+        spark.Transform.Position = new Vector3(-1.3f, 1.1f, 7f);
+        spark.Transform.LocalScale = new Vector3(0.25f);
+        spark.Transform.DOMoveX(1.3f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var trail = spark.AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.StartWidth = 0.22f;
+        trail.MinVertexDistance = 0.05f;
+        trail.StartColor = new Color(1f, 1f, 1f, 0.9f);
+
+        Burst();
+        Rope();
 
         Pillar("RightPillar", new Vector3(3.2f, 2f, 9f), RightPillar);
         Pillar("LeftPillar", new Vector3(-3.2f, 2f, 9f), LeftPillar);
@@ -181,6 +208,54 @@ public static class WorldTestScene
         var texture = new Texture(n, n, "Disc") { Repeat = false };
         texture.SetPixels(pixels);
         return texture;
+    }
+
+    // A looping burst of pink sparks that rise a little, shrink and fade; seeded, so every run draws the same sparks.
+    private static void Burst()
+    {
+        var burst = new SceneObject("Burst");
+        burst.Transform.Position = BurstPosition;
+        var ps = burst.AddComponent<ParticleSystem>();
+        ps.UseAutoRandomSeed = false;
+        ps.RandomSeed = 7;
+        ps.Duration = 1.2f;
+        ps.Looping = true;
+        ps.RateOverTime = 0f;
+        ps.Bursts = [new ParticleBurst(0f, 60)];
+        ps.Shape = ParticleShapeType.Sphere;
+        ps.ShapeRadius = 0.2f;
+        ps.StartLifetime = new MinMaxFloat(1f, 1.3f);
+        ps.StartSpeed = new MinMaxFloat(0.8f, 2f);
+        ps.StartSize = new MinMaxFloat(0.3f, 0.5f);
+        ps.StartRotation = new MinMaxFloat(0f, 90f);
+        ps.StartColor = BurstColor;
+        ps.GravityModifier = -0.05f;
+        var fade = new Gradient();
+        fade.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
+        ps.ColorOverLifetime = fade;
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
+        // It began playing when it was added; start again with the seed.
+        ps.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        ps.Play();
+    }
+
+    // A rope across the road ahead, sagging in the middle, white to gold and thicker toward the right.
+    private static void Rope()
+    {
+        var rope = new SceneObject("Rope").AddComponent<LineRenderer>();
+        Span<Vector3> points = stackalloc Vector3[9];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var t = i / (points.Length - 1f);
+            var x = -2.8f + 5.6f * t;
+            points[i] = new Vector3(x, 1.6f - 0.5f * (1f - (2f * t - 1f) * (2f * t - 1f)), 12f);
+        }
+        rope.SetPositions(points);
+        rope.StartWidth = 0.08f;
+        rope.EndWidth = 0.16f;
+        rope.StartColor = Color.White;
+        rope.EndColor = new Color(1f, 0.8f, 0.1f);
     }
 
     private static void Pillar(string name, Vector3 position, Color color)

@@ -43,6 +43,12 @@ public class WorldWindowTests
             // The billboard balloon (an unlit sprite) floats above the right runner.
             Assert.True(image.Share(300, 250, 540, 550, IsOrange) > 0.05, "no balloon sprite");
 
+            // The pink particle burst hangs left of the road, between the left runner and the blue pillar, and
+            // nothing of its colour shows on the right.
+            var burstLeft = image.Share(0, 250, 270, 620, IsBurst);
+            var burstRight = image.Share(270, 250, 540, 620, IsBurst);
+            Assert.True(burstLeft > 0.03 && burstRight < 0.002, $"no particle burst on the left (share {burstLeft:F4} left, {burstRight:F4} right)");
+
             // Lit, not flat: the pillar's lit side is clearly brighter than its shaded side.
             var (redLow, redHigh) = image.RedRange();
             Assert.True(redHigh - redLow > 40, $"the red pillar is flat (red {redLow}..{redHigh})");
@@ -60,6 +66,8 @@ public class WorldWindowTests
     private static bool IsYellow(byte r, byte g, byte b) => r > 200 && g > 130 && b < 110;
 
     private static bool IsOrange(byte r, byte g, byte b) => r > 220 && g > 100 && g < 170 && b < 60;
+
+    private static bool IsBurst(byte r, byte g, byte b) => r > 200 && g < 90 && b > 160 && b > g + 100;
 
     private static bool IsRed(byte r, byte g, byte b) => r > 150 && g < 70 && b < 70;
 

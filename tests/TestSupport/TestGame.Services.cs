@@ -25,7 +25,7 @@ public sealed partial class TestGame
         Rng.ResetForTests();
         Resources.ResetForTests();
         NativeClasses.ResetForTests();
-        Engine.UI.Sprites.ResetForTests();
+        Engine.Rendering.Sprites.ResetForTests();
         Engine.UI.Events.EventSystem.ResetForTests();
         Engine.UI.UiSystem.ResetForTests();
         Engine.Input.SystemKeyboard.ResetForTests();

@@ -9,14 +9,17 @@ internal static class ScreenTextDrawer
 {
     /// <param name="origin">Window pixel (y down) where the layout's local origin lands.</param>
     /// <param name="pixelsPerUnit">Window pixels per layout unit.</param>
-    public static void Draw(TextLayout layout, FontTexture texture, Vector2 origin, float pixelsPerUnit)
+    public static void Draw(TextLayout layout, GpuCache gpu, Vector2 origin, float pixelsPerUnit)
     {
-        var tex = texture.Texture;
+        var font = layout.Font;
+        if (font == null) return;
+        // Reading the layout first: laying out may add glyphs to the atlas, which the texture then picks up.
         var vertices = layout.Vertices;
         var uvs = layout.Uvs;
         var colors = layout.Colors;
         var quads = layout.QuadCount;
         if (quads == 0) return;
+        var tex = gpu.GetFont(font);
 
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -2,19 +2,22 @@ using System.Numerics;
 using Raylib_cs;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
+using EngineTexture = TypingParty.Engine.Rendering.Texture;
 
 namespace TypingParty.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's screen canvases over the world, in canvas order and hierarchy order, exactly from the geometry
 /// the engine built: each graphic's local quads through its world matrix (so rotation and scale come free), masks as
-/// scissor rectangles, group alpha and control tints multiplied into the vertex colours. Textures are uploaded once
-/// per texture version; a frame that changes nothing allocates nothing.
+/// scissor rectangles, group alpha and control tints multiplied into the vertex colours. Textures come from the shared
+/// <see cref="GpuCache"/>; a frame that changes nothing allocates nothing.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed class UiRenderer
 {
-    private readonly Dictionary<SpriteTexture, (Texture2D Texture, int Version)> _sprites = new();
-    private readonly Dictionary<FontAsset, FontTexture> _fonts = new();
+    private readonly GpuCache _gpu;
+
+    /// <param name="gpu">The window's GPU copies, shared with the world renderer.</param>
+    public UiRenderer(GpuCache gpu) => _gpu = gpu;
 
     public void Draw(Letterbox box)
     {
@@ -97,47 +100,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private uint TextureId(object? texture)
+    private uint TextureId(object? texture) => texture switch
     {
-        switch (texture)
-        {
-            case SpriteTexture sprite:
-                return SpriteTextureId(sprite);
-            case FontAsset font:
-                if (!_fonts.TryGetValue(font, out var ft))
-                {
-                    ft = new FontTexture(font);
-                    _fonts[font] = ft;
-                }
-                return ft.Texture.Id;
-            default:
-                return Rlgl.GetTextureIdDefault();
-        }
-    }
-
-    private uint SpriteTextureId(SpriteTexture sprite)
-    {
-        if (_sprites.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Texture.Id;
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        Texture2D texture;
-        fixed (byte* data = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Mipmaps keep sprites drawn smaller than their pixels smooth instead of sparkling.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _sprites[sprite] = (texture, sprite.Version);
-        return texture.Id;
-    }
-
-    public void Dispose()
-    {
-        foreach (var (texture, _) in _sprites.Values) Raylib.UnloadTexture(texture);
-        _sprites.Clear();
-        foreach (var font in _fonts.Values) font.Dispose();
-        _fonts.Clear();
-    }
+        EngineTexture sprite => _gpu.GetTexture(sprite).Id,
+        FontAsset font => _gpu.GetFont(font).Id,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using TypingParty.Engine.Effects;
+using TypingParty.Engine.Objects;
 using TypingParty.Engine.Rendering;
 using EngineColor = TypingParty.Engine.Mathematics.Color;
 using EngineMaterial = TypingParty.Engine.Rendering.Material;
@@ -12,8 +14,10 @@ namespace TypingParty.Desktop.Rendering;
 /// and projection matrices. The engine's space is left-handed and its triangles wind clockwise; its view matrix already
 /// flips z into a right-handed camera space, so here only the winding is turned around (front faces are the clockwise
 /// ones while the world is drawn). Per camera: background (solid colour or gradient sky), opaque meshes, then
-/// transparent meshes, world text and sprites back to front. Culling by layer and frustum comes from the engine's
-/// visibility pass. Nothing is allocated per frame once meshes, textures and fonts are on the GPU.
+/// transparent meshes, world text, sprites, particle systems, lines and trails back to front (sorted by the distance
+/// of their centres from the camera; depth tested, not written; fogged by the batch shader). Culling by layer and
+/// frustum for renderers comes from the engine's visibility pass; effects are culled by layer. Nothing is allocated per
+/// frame once meshes, textures and fonts are on the GPU.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -23,10 +27,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly WorldShaders _shaders;
-    private readonly WorldGpuCache _gpu = new();
-    private readonly List<Renderer> _transparent = new(64);
-    private readonly Comparison<Renderer> _farthestFirst;
-    private Vector3 _sortOrigin;
+    private readonly GpuCache _gpu;
+    private readonly EffectDrawer _effects;
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _skyMaterial;
     private Texture2D _white;
@@ -34,20 +38,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _litAmount = -1f;
     private Vector4 _texSt = new(float.NaN);
 
-    private WorldRenderer(WorldShaders shaders)
+    private WorldRenderer(WorldShaders shaders, GpuCache gpu)
     {
         _shaders = shaders;
+        _gpu = gpu;
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = shaders.Lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = shaders.Sky;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        // Made once: sorting with an IComparer would allocate a delegate on every sort.
-        _farthestFirst = FarthestFirst;
+        _effects = new EffectDrawer(gpu);
     }
 
-    /// <summary>Loads the shaders; needs the window (its GL context) to be open.</summary>
-    public static WorldRenderer Create() => new(WorldShaders.Load());
+    /// <summary>Loads the shaders; needs the window (its GL context) to be open. <paramref name="gpu"/> is the window's shared cache.</summary>
+    public static WorldRenderer Create(GpuCache gpu) => new(WorldShaders.Load(), gpu);
 
     /// <summary>Draws every enabled camera into <paramref name="box"/> (window pixels, y down) of a window of the given render size.</summary>
     public void Draw(Letterbox box, int renderWidth, int renderHeight)
@@ -79,8 +83,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
 
             DrawOpaque(world.Renderers, camera);
+            CollectEffects(camera);
             DrawTransparent(camera);
-            DrawEffects(camera);
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
@@ -91,10 +95,43 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    // Particles, lines and trails: the engine's effects expose read-only data; draw them here, in world space, with
-    // the batch shader (Raylib.BeginShaderMode(_shaders.Batch)) and the camera's matrices already set.
-    private static void DrawEffects(Camera camera)
+    // Particle systems, lines and trails on the camera's layers join the transparent things, sorted by their centres.
+    private void CollectEffects(Camera camera)
     {
+        var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+        var systems = ParticleSystem.ActiveSystems;
+        for (var i = 0; i < systems.Length; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount == 0 || !OnLayers(ps, mask)) continue;
+            AddTransparent(ps, ps.Transform.Position, eye);
+        }
+        var lines = LineRenderer.ActiveLines;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var points = line.Positions;
+            if (points.Length < 2 || !OnLayers(line, mask)) continue;
+            var centre = Vector3.Transform((points[0] + points[^1]) * 0.5f, line.PointsToWorld);
+            AddTransparent(line, centre, eye);
+        }
+        var trails = TrailRenderer.ActiveTrails;
+        for (var i = 0; i < trails.Length; i++)
+        {
+            var trail = trails[i];
+            var n = trail.PointCount;
+            if (n < 2 || !OnLayers(trail, mask)) continue;
+            AddTransparent(trail, (trail.GetPoint(0).Position + trail.GetPoint(n - 1).Position) * 0.5f, eye);
+        }
+    }
+
+    private static bool OnLayers(Component c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0;
+
+    private void AddTransparent(object item, Vector3 centre, Vector3 eye)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = new TransparentItem(item, Vector3.DistanceSquared(centre, eye));
     }
 
     private int SortedCameras(List<Camera> cameras)
@@ -185,7 +222,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawOpaque(List<Renderer> renderers, Camera camera)
     {
         var index = camera.PassIndex;
-        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        _transparentCount = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -193,28 +231,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (r is MeshRenderer mr)
             {
                 var material = mr.DrawMaterial;
-                if (material.RenderQueue >= TransparentQueue) _transparent.Add(r);
+                if (material.RenderQueue >= TransparentQueue) AddTransparent(r, r._worldBounds.Center, eye);
                 else DrawMesh(mr, material);
             }
             else
             {
-                _transparent.Add(r);
+                // The renderer's bounds were computed in this frame's visibility pass.
+                AddTransparent(r, r._worldBounds.Center, eye);
             }
         }
     }
 
     private void DrawTransparent(Camera camera)
     {
-        if (_transparent.Count == 0) return;
-        _sortOrigin = camera.Transform.Position;
-        _transparent.Sort(_farthestFirst);
+        if (_transparentCount == 0) return;
+        _transparent.AsSpan(0, _transparentCount).Sort(TransparentItem.FarthestFirst);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shaders.Batch);
         var cameraRotation = camera.Transform.Rotation;
-        for (var i = 0; i < _transparent.Count; i++)
+        var eye = camera.Transform.Position;
+        for (var i = 0; i < _transparentCount; i++)
         {
-            switch (_transparent[i])
+            switch (_transparent[i].Item)
             {
                 case MeshRenderer mr:
                     Rlgl.DrawRenderBatchActive();
@@ -226,10 +265,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 case SpriteRenderer sprite:
                     DrawSprite(sprite, cameraRotation);
                     break;
+                case ParticleSystem particles:
+                    _effects.DrawParticles(particles, cameraRotation);
+                    break;
+                case LineRenderer line:
+                    _effects.DrawLine(line, eye);
+                    break;
+                case TrailRenderer trail:
+                    _effects.DrawTrail(trail, eye);
+                    break;
             }
+            _transparent[i] = default;
         }
         Raylib.EndShaderMode();
-        _transparent.Clear();
+        _transparentCount = 0;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -283,7 +332,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var colors = layout.Colors;
         var quads = layout.QuadCount;
         if (quads == 0) return;
-        var texture = _gpu.GetFont(font).Texture;
+        var texture = _gpu.GetFont(font);
         var m = text.Transform.LocalToWorldMatrix;
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -345,7 +394,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _gpu.Dispose();
         _shaders.Dispose();
         // The default materials' maps are raylib's; the shaders went with WorldShaders.
         Raylib.MemFree(_litMaterial.Maps);
@@ -354,11 +402,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyMaterial = default;
     }
 
-    // The engine's renderer bounds were computed in this frame's visibility pass.
-    private int FarthestFirst(Renderer a, Renderer b)
+    private readonly record struct TransparentItem(object Item, float DistanceSquared)
     {
-        var da = Vector3.DistanceSquared(a._worldBounds.Center, _sortOrigin);
-        var db = Vector3.DistanceSquared(b._worldBounds.Center, _sortOrigin);
-        return db.CompareTo(da);
+        // A static lambda: the compiler caches its delegate, so sorting allocates nothing.
+        public static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 }

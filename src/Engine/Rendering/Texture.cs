@@ -1,12 +1,13 @@
 namespace TypingParty.Engine.Rendering;
 
 /// <summary>
-/// An RGBA image (8 bits per channel, rows from the top) that the Desktop uploads and samples. Change the pixels with
-/// <see cref="SetPixels"/>; the Desktop uploads again when <see cref="Version"/> changes.
+/// An RGBA image (8 bits per channel, rows from the top) that the Desktop uploads and samples, for materials, sprite
+/// renderers and UI images alike. Change the pixels with <see cref="SetPixels"/>; the Desktop uploads again when
+/// <see cref="Version"/> changes.
 /// </summary>
 public sealed class Texture
 {
-    private byte[] _pixels;
+    private readonly byte[] _pixels;
 
     /// <summary>A texture of the given size, filled with opaque white.</summary>
     public Texture(int width, int height, string name = "Texture")
@@ -17,6 +18,18 @@ public sealed class Texture
         Name = name;
         _pixels = new byte[width * height * 4];
         Array.Fill(_pixels, (byte)255);
+    }
+
+    /// <summary>A texture that takes <paramref name="rgba"/> (width × height × 4 bytes, rows from the top) as its pixels.</summary>
+    internal Texture(int width, int height, byte[] rgba, string name)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width}×{height}×4 bytes, got {rgba.Length}.");
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = rgba;
     }
 
     public string Name { get; set; }
@@ -31,9 +44,13 @@ public sealed class Texture
     /// <summary>Repeat outside [0, 1] (true) or clamp to the edge (false).</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>Sample from a mipmap chain (trilinear when smooth), so pictures drawn smaller than their pixels stay smooth.</summary>
+    public bool Mipmaps { get; set; }
+
     /// <summary>RGBA bytes, rows from the top.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;
 
+    /// <summary>Goes up whenever the pixels change.</summary>
     public int Version { get; private set; }
 
     internal int GpuSlot = -1;

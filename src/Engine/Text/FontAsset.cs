@@ -107,6 +107,9 @@ public sealed unsafe class FontAsset
     /// <summary>Goes up whenever the atlas is enlarged, which changes every glyph's texture coordinates.</summary>
     public int AtlasSizeVersion { get; private set; }
 
+    // The Desktop's number for the atlas's GPU copy.
+    internal int GpuSlot = -1;
+
     /// <summary>True when the font has its own glyph for the character.</summary>
     public bool HasCharacter(int codepoint) => codepoint >= 0 && StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) != 0;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Rendering;
 
 namespace TypingParty.Engine.UI;
 
@@ -87,7 +88,7 @@ public sealed class Image : Graphic, ILayoutElement
         if (_sprite == null) return;
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = _sprite.Size / _sprite.PixelsPerUnit;
+        rt.SizeDelta = _sprite.Size;
     }
 
     public float MinWidth => 0f;
@@ -102,7 +103,7 @@ public sealed class Image : Graphic, ILayoutElement
         var color = ToVector(Color);
         var sprite = _sprite;
         mesh.Texture = sprite?.Texture;
-        var uv = sprite?.Uv ?? new Vector4(0f, 0f, 1f, 1f);
+        var uv = sprite?.UvRect ?? new Vector4(0f, 0f, 1f, 1f);
         if (_preserveAspect && sprite != null && _type != ImageType.Sliced) rect = FitAspect(rect, sprite.Size);
 
         if (_type == ImageType.Sliced && sprite != null && sprite.HasBorder) AddSliced(mesh, rect, sprite, uv, color);

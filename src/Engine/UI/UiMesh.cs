@@ -18,7 +18,7 @@ public sealed class UiMesh
     /// <summary>Quads 0..this−1 are textured; later ones are solid.</summary>
     public int TexturedQuadCount { get; set; }
 
-    /// <summary>The texture of the textured quads: a <see cref="SpriteTexture"/> or a <see cref="Text.FontAsset"/>'s atlas.</summary>
+    /// <summary>The texture of the textured quads: a <see cref="Rendering.Texture"/> or a <see cref="Text.FontAsset"/>'s atlas.</summary>
     public object? Texture { get; set; }
 
     public ReadOnlySpan<Vector2> Positions => new(_positions, 0, QuadCount * 4);

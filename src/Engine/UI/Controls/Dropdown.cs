@@ -1,6 +1,7 @@
 using System.Numerics;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Rendering;
 using TypingParty.Engine.UI.Events;
 
 namespace TypingParty.Engine.UI.Controls;

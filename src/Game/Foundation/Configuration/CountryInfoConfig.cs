@@ -1,3 +1,4 @@
+using TypingParty.Engine.Rendering;
 using System.Text.Json.Serialization;
 using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Assets;

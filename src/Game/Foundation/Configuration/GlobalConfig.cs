@@ -1,3 +1,4 @@
+using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Assets;

@@ -1,3 +1,4 @@
+using TypingParty.Engine.Rendering;
 using System.Numerics;
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Content;

@@ -6,22 +6,26 @@ using TypingParty.Engine.Text;
 namespace TypingParty.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes, textures and font atlases, made on first use and again when their data changes. An
-/// engine object keeps the number of its slot here, so finding its copy costs no look-up per frame.
+/// The window's GPU copies of engine meshes, textures and font atlases, shared by the world and UI renderers: made on
+/// first use and again when their data's version changes. An engine object keeps the number of its slot here, so
+/// finding its copy costs no look-up per frame; one cache per window (a second cache would only find its own copies
+/// through the fallback maps).
 /// </summary>
-internal sealed unsafe class WorldGpuCache : IDisposable
+internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly List<MeshEntry> _meshes = new();
     private readonly List<TextureEntry> _textures = new();
-    private readonly Dictionary<FontAsset, FontTexture> _fonts = new();
+    private readonly List<FontEntry> _fonts = new();
+    // For objects whose slot number belongs to another cache (benchmarks, tests), so they don't get a new entry per call.
+    private readonly Dictionary<object, int> _fallback = new(ReferenceEqualityComparer.Instance);
 
     public Mesh GetMesh(EngineMesh mesh)
     {
         var slot = mesh.GpuSlot;
         if ((uint)slot >= (uint)_meshes.Count || !ReferenceEquals(_meshes[slot].Source, mesh))
         {
-            slot = _meshes.Count;
-            _meshes.Add(new MeshEntry { Source = mesh, Version = int.MinValue });
+            slot = Slot(mesh, _meshes.Count);
+            if (slot == _meshes.Count) _meshes.Add(new MeshEntry { Source = mesh, Version = int.MinValue });
             mesh.GpuSlot = slot;
         }
         var entry = _meshes[slot];
@@ -40,8 +44,8 @@ internal sealed unsafe class WorldGpuCache : IDisposable
         var slot = texture.GpuSlot;
         if ((uint)slot >= (uint)_textures.Count || !ReferenceEquals(_textures[slot].Source, texture))
         {
-            slot = _textures.Count;
-            _textures.Add(new TextureEntry { Source = texture, Version = int.MinValue });
+            slot = Slot(texture, _textures.Count);
+            if (slot == _textures.Count) _textures.Add(new TextureEntry { Source = texture, Version = int.MinValue });
             texture.GpuSlot = slot;
         }
         var entry = _textures[slot];
@@ -59,7 +63,9 @@ internal sealed unsafe class WorldGpuCache : IDisposable
                     entry.Gpu = Raylib.LoadTextureFromImage(image);
                 }
             }
-            Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
+            var filter = !texture.Smooth ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+            Raylib.SetTextureFilter(entry.Gpu, filter);
             Raylib.SetTextureWrap(entry.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             entry.Version = texture.Version;
             _textures[slot] = entry;
@@ -67,14 +73,52 @@ internal sealed unsafe class WorldGpuCache : IDisposable
         return entry.Gpu;
     }
 
-    public FontTexture GetFont(FontAsset font)
+    /// <summary>The font's atlas as a texture, current with its glyphs (read the text's layout first: laying out may add glyphs).</summary>
+    public Texture2D GetFont(FontAsset font)
     {
-        if (!_fonts.TryGetValue(font, out var texture))
+        var slot = font.GpuSlot;
+        if ((uint)slot >= (uint)_fonts.Count || !ReferenceEquals(_fonts[slot].Source, font))
         {
-            texture = new FontTexture(font);
-            _fonts.Add(font, texture);
+            slot = Slot(font, _fonts.Count);
+            if (slot == _fonts.Count) _fonts.Add(new FontEntry { Source = font, Version = int.MinValue, Rgba = [] });
+            font.GpuSlot = slot;
         }
-        return texture;
+        var entry = _fonts[slot];
+        if (entry.Version != font.Version)
+        {
+            UploadAtlas(ref entry, font);
+            _fonts[slot] = entry;
+        }
+        return entry.Gpu;
+    }
+
+    private int Slot(object source, int next)
+    {
+        if (_fallback.TryGetValue(source, out var slot)) return slot;
+        _fallback.Add(source, next);
+        return next;
+    }
+
+    private static void UploadAtlas(ref FontEntry entry, FontAsset font)
+    {
+        int w = font.AtlasWidth, h = font.AtlasHeight;
+        if (entry.Rgba.Length != w * h * 4) entry.Rgba = new byte[w * h * 4];
+        font.CopyAtlasAsRgba(entry.Rgba);
+        fixed (byte* data = entry.Rgba)
+        {
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == w && entry.Gpu.Height == h)
+            {
+                Raylib.UpdateTexture(entry.Gpu, data);
+            }
+            else
+            {
+                if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+                var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+            }
+        }
+        entry.Version = font.Version;
     }
 
     private static Mesh Upload(EngineMesh source)
@@ -110,10 +154,12 @@ internal sealed unsafe class WorldGpuCache : IDisposable
             if (m.Gpu.VaoId != 0) Raylib.UnloadMesh(m.Gpu);
         foreach (var t in _textures)
             if (t.Gpu.Id != 0) Raylib.UnloadTexture(t.Gpu);
-        foreach (var f in _fonts.Values) f.Dispose();
+        foreach (var f in _fonts)
+            if (f.Gpu.Id != 0) Raylib.UnloadTexture(f.Gpu);
         _meshes.Clear();
         _textures.Clear();
         _fonts.Clear();
+        _fallback.Clear();
     }
 
     private struct MeshEntry
@@ -127,6 +173,14 @@ internal sealed unsafe class WorldGpuCache : IDisposable
     {
         public EngineTexture Source;
         public int Version;
+        public Texture2D Gpu;
+    }
+
+    private struct FontEntry
+    {
+        public FontAsset Source;
+        public int Version;
+        public byte[] Rgba;
         public Texture2D Gpu;
     }
 }

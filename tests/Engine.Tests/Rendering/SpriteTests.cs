@@ -1,9 +1,10 @@
 using System.Numerics;
 using TypingParty.Engine.Content;
-using TypingParty.Engine.UI;
+using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Rendering;
 using TypingParty.TestSupport;
 
-namespace TypingParty.Engine.Tests.UI;
+namespace TypingParty.Engine.Tests.Rendering;
 
 public class SpriteTests
 {
@@ -41,5 +42,14 @@ public class SpriteTests
             Resources.ContentRoot = Resources.DefaultContentRoot;
             root.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void ARectCountsFromTheTexturesBottomLeftWhileTexelRowsRunFromTheTop()
+    {
+        // 40 × 20 texture; the rect is the right half of the bottom quarter.
+        var sprite = new Sprite(new Texture(40, 20), new Rect(20, 0, 20, 5), new Vector2(0.5f, 0.5f), pixelsPerUnit: 10f);
+        Assert.Equal(new Vector4(0.5f, 0.75f, 1f, 1f), sprite.UvRect);
+        Assert.Equal(new Vector2(2f, 0.5f), sprite.Size);
     }
 }

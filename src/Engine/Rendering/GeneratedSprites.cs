@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TypingParty.Engine.UI;
+namespace TypingParty.Engine.Rendering;
 
 /// <summary>Sprites drawn in code from distance functions: panels, shadows and small icons, anti-aliased, white on clear.</summary>
 internal static class GeneratedSprites
@@ -33,7 +33,7 @@ internal static class GeneratedSprites
                 pixels[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
-        return new Sprite("sprites/" + name, new SpriteTexture(name, w, h, pixels), null, new Vector4(border));
+        return Sprites.Whole("sprites/" + name, Sprites.PictureTexture(name, w, h, pixels), new Vector4(border), 1f);
     }
 
     private static float Coverage(float distance) => 0.5f - distance;

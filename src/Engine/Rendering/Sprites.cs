@@ -3,8 +3,9 @@ using StbImageSharp;
 using TypingParty.Engine.Content;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Json;
+using TypingParty.Engine.Mathematics;
 
-namespace TypingParty.Engine.UI;
+namespace TypingParty.Engine.Rendering;
 
 /// <summary>
 /// Sprites by name. <c>Get(name)</c> reads "content/sprites/&lt;name&gt;.png"; <c>Get(atlas, name)</c> reads
@@ -12,7 +13,8 @@ namespace TypingParty.Engine.UI;
 /// "&lt;name&gt;.json" beside the PNG (<see cref="SpriteSettings"/>) sets slicing borders. Generated sprites come
 /// first: "ui/white", "ui/rounded" (sliced rounded panel), "ui/rounded-small", "ui/shadow" (sliced soft shadow),
 /// "ui/circle", "ui/ring" (a loader ring with a gap) and "ui/check". Loaded sprites are cached; a missing or
-/// unreadable file is logged once and gives null. Main thread only.
+/// unreadable file is logged once and gives null. Their textures clamp at the edges and sample from mipmaps. Main
+/// thread only.
 /// </summary>
 public static class Sprites
 {
@@ -37,12 +39,19 @@ public static class Sprites
     /// <summary>Makes <paramref name="sprite"/> the answer for <c>Get(name)</c>.</summary>
     public static void Register(string name, Sprite sprite) => Cache["sprites/" + name] = sprite;
 
-    /// <summary>Decodes PNG bytes into a texture.</summary>
-    public static SpriteTexture DecodePng(string name, byte[] png)
+    /// <summary>Decodes PNG bytes into a texture for pictures (clamped at the edges, with mipmaps).</summary>
+    public static Texture DecodePng(string name, byte[] png)
     {
         var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-        return new SpriteTexture(name, image.Width, image.Height, image.Data);
+        return PictureTexture(name, image.Width, image.Height, image.Data);
     }
+
+    /// <summary>A sprite of all of <paramref name="texture"/>, pivot in the centre.</summary>
+    internal static Sprite Whole(string name, Texture texture, Vector4 border, float pixelsPerUnit) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, name, border);
+
+    internal static Texture PictureTexture(string name, int width, int height, byte[] rgba) =>
+        new(width, height, rgba, name) { Repeat = false, Mipmaps = true };
 
     private static Sprite? LoadFile(string atlas, string name, string key)
     {
@@ -58,7 +67,8 @@ public static class Sprites
             var settings = new SpriteSettings();
             var json = Path.ChangeExtension(path, ".json");
             if (File.Exists(json)) settings = EngineJson.Deserialize<SpriteSettings>(File.ReadAllText(json));
-            return new Sprite(key, texture, null, new Vector4(settings.Left, settings.Bottom, settings.Right, settings.Top), settings.PixelsPerUnit);
+            var pixelsPerUnit = settings.PixelsPerUnit > 0f && float.IsFinite(settings.PixelsPerUnit) ? settings.PixelsPerUnit : 1f;
+            return Whole(key, texture, new Vector4(settings.Left, settings.Bottom, settings.Right, settings.Top), pixelsPerUnit);
         }
         catch (Exception e)
         {
