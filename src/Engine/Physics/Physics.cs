@@ -1,3 +1,4 @@
+using TypingParty.Engine.Spatial;
 using System.Numerics;
 
 namespace TypingParty.Engine.Physics;

@@ -1,3 +1,4 @@
+using TypingParty.Engine.Spatial;
 using System.Numerics;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;

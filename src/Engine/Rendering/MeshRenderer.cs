@@ -1,3 +1,4 @@
+using TypingParty.Engine.Spatial;
 using TypingParty.Engine.Objects;
 
 namespace TypingParty.Engine.Rendering;

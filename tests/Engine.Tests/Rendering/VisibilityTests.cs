@@ -1,3 +1,4 @@
+using TypingParty.Engine.Spatial;
 using System.Numerics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Rendering;

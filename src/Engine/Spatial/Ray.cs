@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TypingParty.Engine.Rendering;
+namespace TypingParty.Engine.Spatial;
 
 /// <summary>A half-line in world space: an origin and a unit direction.</summary>
 public readonly struct Ray : IEquatable<Ray>

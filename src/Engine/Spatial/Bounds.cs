@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TypingParty.Engine.Rendering;
+namespace TypingParty.Engine.Spatial;
 
 /// <summary>An axis-aligned box given by its centre and half-size (extents).</summary>
 public struct Bounds : IEquatable<Bounds>
