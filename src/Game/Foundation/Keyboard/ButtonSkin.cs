@@ -1,0 +1,14 @@
+using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Text;
+
+namespace TypingParty.Game.Foundation.Keyboard;
+
+/// <summary>The look of one kind of key in a <see cref="KeyboardConfig"/>.</summary>
+public sealed class ButtonSkin
+{
+    public FontAsset? PressedModeFont;
+    public Color PressedModeLetterColor = Color.White;
+    public Color activeStateLetterColor = Color.White;
+    public Color normalColor = Color.White;
+    public Color pressColor = Color.White;
+}

@@ -1,0 +1,273 @@
+using TypingParty.Engine.Loop;
+using TypingParty.Engine.Objects;
+
+namespace TypingParty.Game.Foundation.Keyboard;
+
+/// <summary>
+/// The game's single keyboard. It keeps one input buffer and reports typing through the static events
+/// <see cref="OnKeyPressed"/>, <see cref="OnBackspacePressed"/> and <see cref="OnSubmitPressed"/> and the one-subscriber
+/// callback <see cref="onValueChanged"/>. While the time scale is 0 (a warning panel is shown) keys, backspaces and
+/// submits are ignored.
+/// </summary>
+public class UICustomKeyboard : Component
+{
+    private const int NativeBufferLimit = 255;
+
+    /// <summary>Raised for every accepted key, after it was appended and before <see cref="onValueChanged"/>.</summary>
+    public static event Action<string>? OnKeyPressed;
+
+    /// <summary>Raised for every backspace that is not ignored, with the buffer after the removal.</summary>
+    public static event Action<string>? OnBackspacePressed;
+
+    /// <summary>Raised on a submit of a non-empty buffer, with that buffer, before the keyboard hides and clears.</summary>
+    public static event Action<string>? OnSubmitPressed;
+
+    /// <summary>Raised after a skin was applied.</summary>
+    public static event Action<KeyboardConfig>? OnSkinChanged;
+
+    /// <summary>The system keyboard reopens itself when it closes (unless the type warning is shown).</summary>
+    public static bool IsAutoOpen;
+
+    /// <summary>The system keyboard's done status submits the buffer.</summary>
+    public static bool UseDoneButton;
+
+    /// <summary>The system keyboard shows its own input line.</summary>
+    public static bool ShowInputField;
+
+    /// <summary>Called after every change of the buffer and once more just before a submit; one subscriber.</summary>
+    public Action<string>? onValueChanged;
+
+    /// <summary>Called by <see cref="SetVisible"/>; one subscriber (the user-interface root).</summary>
+    public Action<bool>? onVisibilityChange;
+
+    /// <summary>The object holding the drawn keys.</summary>
+    public SceneObject? KeyboardRoot;
+
+    internal UISpaceButton? _spaceButton;
+    internal UIBackSpaceButton? _backSpaceButton;
+    internal UILetterButton[] _letterButtons = [];
+    internal UISubmitButton? _submitButton;
+    private List<UILetterButton>? _allLetterKeys;
+
+    /// <summary>Shown while the system keyboard is open outside the main menu.</summary>
+    internal SceneObject? _keyboardButton;
+
+    internal SceneObject? _changeKeyboardWarningPanel;
+    internal SceneObject? _typeKeyboardWarningPanel;
+    internal float _keyboardWaitTime = 2.0f;
+    internal KeyboardConfig? _skin;
+    internal int _maxBufferLength = NativeBufferLimit;
+    internal bool _isGetSpaceButton = true;
+    private string _inputBuffer = string.Empty;
+    internal KeyboardVariant _keyboardVariant = KeyboardVariant.Native;
+    internal bool _isKeyboardWork;
+
+    /// <summary>When false the keyboard shows itself at start.</summary>
+    public bool HideOnStart = true;
+
+    internal int prevBufferLengths;
+    internal string tempBuffer = string.Empty;
+
+    public bool IsVisible { get; private set; }
+
+    public string InputBuffer => _inputBuffer;
+
+    public KeyboardVariant CurrentKeyboardVariant => _keyboardVariant;
+
+    /// <summary>The applied skin; writing a different one applies it.</summary>
+    public KeyboardConfig? Skin
+    {
+        get => _skin;
+        set
+        {
+            if (ReferenceEquals(_skin, value)) return;
+            ApplySkin(value);
+        }
+    }
+
+    private static bool IsPaused => Time.TimeScale == 0f;
+
+    protected override void Start()
+    {
+        // The phone engine's touch-as-mouse and run-in-background switches have no desktop counterpart: the mouse is
+        // the pointer and the loop never stops in the background.
+        ClearBuffer();
+        SetVisible(false);
+        if (_skin != null) ApplySkin(_skin);
+        if (!HideOnStart) SetVisible(true);
+    }
+
+    /// <summary>Shows or hides the keyboard of the current variant; always turns typed spaces on again.</summary>
+    public void SetVisible(bool isVisible)
+    {
+        IsVisible = isVisible;
+        if (_keyboardVariant == KeyboardVariant.Custom)
+        {
+            KeyboardRoot?.SetActive(isVisible);
+            if (isVisible) ResetKeys();
+        }
+        else if (isVisible)
+        {
+            ClearBuffer();
+            _maxBufferLength = NativeBufferLimit;
+            prevBufferLengths = 0;
+            tempBuffer = string.Empty;
+            ResetKeys();
+        }
+        else
+        {
+            tempBuffer = string.Empty;
+            _keyboardButton?.SetActive(false);
+            if (KeyboardRoot != null && KeyboardRoot.ActiveSelf) KeyboardRoot.SetActive(false);
+        }
+        _isGetSpaceButton = true;
+        onVisibilityChange?.Invoke(isVisible);
+    }
+
+    /// <summary>The buffer limit in 16-bit units.</summary>
+    public void SetMaxBufferLength(int value) => _maxBufferLength = value;
+
+    /// <summary>Whether a typed space is taken into the buffer.</summary>
+    public void SetIsGetSpaceButton(bool value) => _isGetSpaceButton = value;
+
+    /// <summary>Empties the buffer and calls <see cref="onValueChanged"/> with it.</summary>
+    public void ClearBuffer()
+    {
+        _inputBuffer = string.Empty;
+        onValueChanged?.Invoke(_inputBuffer);
+    }
+
+    /// <summary>Replaces the buffer (null stores the empty string) without raising anything.</summary>
+    public void SetInputBuffer(string? buffer)
+    {
+        _inputBuffer = buffer ?? string.Empty;
+        tempBuffer = _inputBuffer;
+    }
+
+    /// <summary>
+    /// The acceptance rule of one key: ignored while paused (returns the empty string), dropped at the buffer limit or
+    /// when it is a space while spaces are off (returns the buffer); otherwise appended, then <see cref="OnKeyPressed"/>
+    /// and <see cref="onValueChanged"/>.
+    /// </summary>
+    public string SubmitKey(string keyValue)
+    {
+        if (IsPaused) return string.Empty;
+        _isKeyboardWork = true;
+        if (_inputBuffer.Length >= _maxBufferLength) return _inputBuffer;
+        if (!_isGetSpaceButton && keyValue == " ") return _inputBuffer;
+        _inputBuffer += keyValue;
+        OnKeyPressed?.Invoke(keyValue);
+        onValueChanged?.Invoke(_inputBuffer);
+        return _inputBuffer;
+    }
+
+    /// <summary>Removes the last 16-bit unit when there is one, then raises <see cref="OnBackspacePressed"/> and <see cref="onValueChanged"/>.</summary>
+    public void SubmitBackspace()
+    {
+        if (IsPaused) return;
+        if (_inputBuffer.Length > 0) _inputBuffer = _inputBuffer[..^1];
+        OnBackspacePressed?.Invoke(_inputBuffer);
+        onValueChanged?.Invoke(_inputBuffer);
+    }
+
+    /// <summary>Submits a non-empty buffer: <see cref="onValueChanged"/>, <see cref="OnSubmitPressed"/>, hide, clear.</summary>
+    public void Submit()
+    {
+        if (IsPaused || _inputBuffer.Length == 0) return;
+        var buffer = _inputBuffer;
+        onValueChanged?.Invoke(buffer);
+        OnSubmitPressed?.Invoke(buffer);
+        SetVisible(false);
+        ClearBuffer();
+    }
+
+    /// <summary>Shows or hides the type warning; the time scale is 0 while it is shown, and hiding it shows the keyboard.</summary>
+    public void SetActiveWarningAboutType(bool state)
+    {
+        _typeKeyboardWarningPanel?.SetActive(state);
+        Time.TimeScale = state ? 0f : 1f;
+        if (!state) SetVisible(true);
+    }
+
+    /// <summary>Shows or hides the change warning; hiding it switches to the drawn keyboard and shows it.</summary>
+    public void SetActiveWarningAboutChange(bool state)
+    {
+        _changeKeyboardWarningPanel?.SetActive(state);
+        Time.TimeScale = state ? 0f : 1f;
+        if (state) return;
+        _keyboardVariant = KeyboardVariant.Custom;
+        SetVisible(true);
+    }
+
+    /// <summary>Applies a skin to the background and the keys; a missing skin is ignored.</summary>
+    public void ApplySkin(KeyboardConfig? skin)
+    {
+        if (skin == null) return;
+        _skin = skin;
+        OnSkinChanged?.Invoke(skin);
+    }
+
+    /// <summary>
+    /// Presses the drawn keys for this frame's typing, entry by entry in order: Backspace presses the backspace key, Enter
+    /// the submit key, a space the space key, any other character the active letter key whose value matches it ignoring
+    /// case (the key submits its own label). Only while the drawn keyboard is shown; a character with no key is dropped.
+    /// </summary>
+    internal void PressKeysFor(string typed)
+    {
+        if (typed.Length == 0) return;
+        CollectKeys();
+        for (var i = 0; i < typed.Length; i++)
+        {
+            // A key may hide the keyboard (a submit) and a handler may show it again; each entry sees the state of its moment.
+            if (_keyboardVariant != KeyboardVariant.Custom || !IsVisible) continue;
+            var c = typed[i];
+            UIKeyButton? key = c switch
+            {
+                '\b' => _backSpaceButton,
+                '\n' => _submitButton,
+                ' ' => _spaceButton,
+                _ => FindLetterKey(c),
+            };
+            if (key == null || !key.IsAlive() || !key.SceneObject.ActiveInHierarchy) continue;
+            key.PressFromHardware();
+        }
+    }
+
+    private UILetterButton? FindLetterKey(char c)
+    {
+        if (char.IsControl(c)) return null;
+        var lower = char.ToLowerInvariant(c);
+        var keys = _allLetterKeys!;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var value = key.Content;
+            if (value.Length == 1 && char.ToLowerInvariant(value[0]) == lower && key.IsAlive() && key.SceneObject.ActiveInHierarchy)
+                return key;
+        }
+        return null;
+    }
+
+    private void CollectKeys()
+    {
+        if (_allLetterKeys != null) return;
+        _allLetterKeys = new List<UILetterButton>();
+        SceneObject.GetComponentsInChildren(_allLetterKeys, includeInactive: true);
+        _submitButton ??= GetComponentInChildren<UISubmitButton>(includeInactive: true);
+        _spaceButton ??= GetComponentInChildren<UISpaceButton>(includeInactive: true);
+        _backSpaceButton ??= GetComponentInChildren<UIBackSpaceButton>(includeInactive: true);
+    }
+
+    private void ResetKeys() => BroadcastMessage("ResetState");
+
+    internal static void ResetForTests()
+    {
+        OnKeyPressed = null;
+        OnBackspacePressed = null;
+        OnSubmitPressed = null;
+        OnSkinChanged = null;
+        IsAutoOpen = false;
+        UseDoneButton = false;
+        ShowInputField = false;
+    }
+}
