@@ -53,7 +53,8 @@ public static class DesktopApp
         {
             // GPU resources go before the window that owns their context.
             using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
-            RunFrames(loop, options, font);
+            using var ui = new UiRenderer();
+            RunFrames(loop, options, font, ui);
         }
         finally
         {
@@ -63,8 +64,11 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font, UiRenderer ui)
     {
+        // UI: input in before each frame, canvases drawn after the world.
+        var input = new InputPump();
+        var uiTestScreen = UiTestScreen.Requested;
         var focused = true;
         var minimized = false;
         var frame = 0;
@@ -98,8 +102,10 @@ public static class DesktopApp
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetViewport(box.Width, box.Height);
+            input.Poll(box, focused);
             loop.Tick(Raylib.GetFrameTime());
             frame++;
+            if (uiTestScreen && frame == 1) UiTestScreen.Build();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -107,7 +113,9 @@ public static class DesktopApp
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
             var scale = box.Width / (float)Screen.DefaultWidth;
-            ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
+            if (!uiTestScreen)
+                ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
+            ui.Draw(box);
 
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)

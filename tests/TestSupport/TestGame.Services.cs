@@ -25,5 +25,10 @@ public sealed partial class TestGame
         Rng.ResetForTests();
         Resources.ResetForTests();
         NativeClasses.ResetForTests();
+        Engine.UI.Sprites.ResetForTests();
+        Engine.UI.Events.EventSystem.ResetForTests();
+        Engine.UI.UiSystem.ResetForTests();
+        Engine.Input.SystemKeyboard.ResetForTests();
+        Engine.Input.InputState.ResetForTests();
     }
 }

@@ -1,0 +1,23 @@
+using TypingParty.Engine.Objects;
+
+namespace TypingParty.Engine.UI;
+
+/// <summary>
+/// Settings for a whole subtree: its alpha multiplies every graphic below; when not <see cref="Interactable"/> no
+/// control below reacts; when not <see cref="BlocksRaycasts"/> nothing below is hit by the pointer (what lies under
+/// it receives the events instead).
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+}
