@@ -1,5 +1,9 @@
+using TypingParty.Engine.Input;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.UI;
+using TypingParty.Game.Foundation.UI;
+using EngineInput = TypingParty.Engine.Input.Input;
 
 namespace TypingParty.Game.Foundation.Keyboard;
 
@@ -8,10 +12,19 @@ namespace TypingParty.Game.Foundation.Keyboard;
 /// <see cref="OnKeyPressed"/>, <see cref="OnBackspacePressed"/> and <see cref="OnSubmitPressed"/> and the one-subscriber
 /// callback <see cref="onValueChanged"/>. While the time scale is 0 (a warning panel is shown) keys, backspaces and
 /// submits are ignored.
+/// <para>
+/// Every frame it reads the typing: the <see cref="KeyboardVariant.Custom"/> keyboard presses its drawn keys for the
+/// frame's typing stream, entry by entry (see <see cref="PressKeysFor"/>); the <see cref="KeyboardVariant.Native"/>
+/// keyboard polls the open system keyboard.
+/// </para>
 /// </summary>
 public class UICustomKeyboard : Component
 {
     private const int NativeBufferLimit = 255;
+    private const float HardwarePressLookSeconds = 0.1f;
+
+    /// <summary>The system keyboard type asked for when the system keyboard is opened.</summary>
+    public SystemKeyboardType KeyboardType = SystemKeyboardType.AsciiCapable;
 
     /// <summary>Raised for every accepted key, after it was appended and before <see cref="onValueChanged"/>.</summary>
     public static event Action<string>? OnKeyPressed;
@@ -43,11 +56,15 @@ public class UICustomKeyboard : Component
     /// <summary>The object holding the drawn keys.</summary>
     public SceneObject? KeyboardRoot;
 
+    internal SystemKeyboard? _currentNativeKeyboard;
     internal UISpaceButton? _spaceButton;
     internal UIBackSpaceButton? _backSpaceButton;
+    internal Image? _backgroundImage;
     internal UILetterButton[] _letterButtons = [];
     internal UISubmitButton? _submitButton;
     private List<UILetterButton>? _allLetterKeys;
+    private readonly List<UIKeyButton> _hardwarePressed = new(8);
+    private readonly List<float> _hardwareReleaseAt = new(8);
 
     /// <summary>Shown while the system keyboard is open outside the main menu.</summary>
     internal SceneObject? _keyboardButton;
@@ -112,10 +129,24 @@ public class UICustomKeyboard : Component
             _maxBufferLength = NativeBufferLimit;
             prevBufferLengths = 0;
             tempBuffer = string.Empty;
+            if (_currentNativeKeyboard != null)
+            {
+                _currentNativeKeyboard.Active = false;
+                _currentNativeKeyboard = null;
+            }
+            _currentNativeKeyboard = OpenNativeKeyboard(!ShowInputField, string.Empty);
+            var root = UIController.Instance;
+            _keyboardButton?.SetActive(root == null || root.ActivePanelType != PanelType.UIMainMenu);
             ResetKeys();
         }
         else
         {
+            if (_currentNativeKeyboard != null)
+            {
+                _currentNativeKeyboard.Active = false;
+                _currentNativeKeyboard.Text = string.Empty;
+                _currentNativeKeyboard = null;
+            }
             tempBuffer = string.Empty;
             _keyboardButton?.SetActive(false);
             if (KeyboardRoot != null && KeyboardRoot.ActiveSelf) KeyboardRoot.SetActive(false);
@@ -125,7 +156,11 @@ public class UICustomKeyboard : Component
     }
 
     /// <summary>The buffer limit in 16-bit units.</summary>
-    public void SetMaxBufferLength(int value) => _maxBufferLength = value;
+    public void SetMaxBufferLength(int value)
+    {
+        _maxBufferLength = value;
+        if (_currentNativeKeyboard != null) _currentNativeKeyboard.CharacterLimit = value;
+    }
 
     /// <summary>Whether a typed space is taken into the buffer.</summary>
     public void SetIsGetSpaceButton(bool value) => _isGetSpaceButton = value;
@@ -142,6 +177,7 @@ public class UICustomKeyboard : Component
     {
         _inputBuffer = buffer ?? string.Empty;
         tempBuffer = _inputBuffer;
+        if (_currentNativeKeyboard != null) _currentNativeKeyboard.Text = _inputBuffer;
     }
 
     /// <summary>
@@ -204,7 +240,78 @@ public class UICustomKeyboard : Component
     {
         if (skin == null) return;
         _skin = skin;
+        if (_backgroundImage != null) _backgroundImage.Sprite = skin.Background;
+        _spaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.SpaceKey);
+        _backSpaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.Backspace);
+        _letterButtons = GetComponentsInChildren<UILetterButton>(includeInactive: true);
+        foreach (var key in _letterButtons) key.SetSkin(skin.LetterColor, skin.LetterFont, skin.LetterButton);
         OnSkinChanged?.Invoke(skin);
+    }
+
+    /// <summary>Opens the system keyboard with <paramref name="initialText"/>: no autocorrection, single line, not secure, not an alert.</summary>
+    public SystemKeyboard OpenNativeKeyboard(bool hideInput, string? initialText)
+    {
+        var keyboard = SystemKeyboard.Open(initialText ?? string.Empty, KeyboardType, autocorrection: false, multiline: false, secure: false, alert: false);
+        keyboard.Text = initialText ?? string.Empty;
+        SystemKeyboard.HideInput = hideInput;
+        return keyboard;
+    }
+
+    protected override void Update()
+    {
+        ReleaseHardwareLooks();
+        if (_keyboardVariant == KeyboardVariant.Custom) PressKeysFor(EngineInput.InputString);
+        else if (_currentNativeKeyboard != null) PollNativeKeyboard(_currentNativeKeyboard);
+    }
+
+    private void PollNativeKeyboard(SystemKeyboard keyboard)
+    {
+        if (IsVisible && TrackNativeText(keyboard)) return;
+        var status = keyboard.Status;
+        if (status == SystemKeyboardStatus.Visible) return;
+        _isKeyboardWork = true;
+        if (UseDoneButton && status == SystemKeyboardStatus.Done) Submit();
+        if (_currentNativeKeyboard != null)
+        {
+            _currentNativeKeyboard.Active = false;
+            _currentNativeKeyboard = null;
+            IsVisible = false;
+        }
+        var typeWarningShown = _typeKeyboardWarningPanel != null && _typeKeyboardWarningPanel.ActiveSelf;
+        if (!typeWarningShown && IsAutoOpen)
+        {
+            _currentNativeKeyboard = OpenNativeKeyboard(!ShowInputField, tempBuffer);
+            IsVisible = true;
+        }
+    }
+
+    /// <summary>Turns a change of the system keyboard's text into a key or a backspace; true when it did something this frame.</summary>
+    private bool TrackNativeText(SystemKeyboard keyboard)
+    {
+        var text = keyboard.Text;
+        var oldLength = tempBuffer.Length;
+        // Most frames nothing changed; compare before lower-casing so those frames allocate nothing.
+        if (text.Length == oldLength && LowersTo(text, tempBuffer)) return false;
+        var lower = text.ToLowerInvariant();
+        tempBuffer = lower;
+        _isKeyboardWork = true;
+        if (lower.Length < oldLength)
+        {
+            SubmitBackspace();
+            return true;
+        }
+        if (lower.Length == oldLength) return false;
+        var added = text[oldLength..];
+        if (added.Length == 0) return false;
+        if (UnicodeHelper.ValidateSymbol(added))
+        {
+            SubmitKey(added);
+            return true;
+        }
+        keyboard.Text = string.Empty;
+        ClearBuffer();
+        SetActiveWarningAboutType(true);
+        return true;
     }
 
     /// <summary>
@@ -230,6 +337,28 @@ public class UICustomKeyboard : Component
             };
             if (key == null || !key.IsAlive() || !key.SceneObject.ActiveInHierarchy) continue;
             key.PressFromHardware();
+            _hardwarePressed.Add(key);
+            _hardwareReleaseAt.Add(Time.UnscaledTime + HardwarePressLookSeconds);
+        }
+    }
+
+    private static bool LowersTo(string text, string lowered)
+    {
+        for (var i = 0; i < text.Length; i++)
+            if (char.ToLowerInvariant(text[i]) != lowered[i]) return false;
+        return true;
+    }
+
+    private void ReleaseHardwareLooks()
+    {
+        var now = Time.UnscaledTime;
+        for (var i = _hardwarePressed.Count - 1; i >= 0; i--)
+        {
+            if (_hardwareReleaseAt[i] > now) continue;
+            var key = _hardwarePressed[i];
+            if (key.IsAlive()) key.ShowNormalLook();
+            _hardwarePressed.RemoveAt(i);
+            _hardwareReleaseAt.RemoveAt(i);
         }
     }
 
