@@ -1,4 +1,5 @@
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Keyboard;
 
 namespace TypingParty.Game.Foundation.UI;
@@ -66,8 +67,8 @@ public class UIController : Component
 
     /// <summary>
     /// Turns on every table entry of <paramref name="panelType"/> and turns off the rest, in table order, sending "OnShow"
-    /// to a panel turned on and "OnHide" to one turned off (panels that keep their state get nothing). An empty table
-    /// does nothing and leaves <see cref="ActivePanelType"/> as it was.
+    /// to a panel turned on and "OnHide" to one turned off (panels that keep their state get nothing), then brings the
+    /// canvases' layout up to date. An empty table does nothing and leaves <see cref="ActivePanelType"/> as it was.
     /// </summary>
     public void ShowPanel(PanelType panelType)
     {
@@ -85,6 +86,7 @@ public class UIController : Component
             if (wasActive && !on) panel.SendMessage("OnHide");
             else if (!wasActive && on) panel.SendMessage("OnShow");
         }
+        Canvas.ForceUpdateCanvases();
     }
 
     /// <summary>Passes the keyboard's visibility to <see cref="OnKeyboarVisibilityStatusChanged"/>.</summary>
