@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using TypingParty.Engine.Input;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Routines;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.UI;
+using EngineInput = TypingParty.Engine.Input.Input;
 
 namespace TypingParty.Game.Foundation.Typing;
 
@@ -82,6 +84,32 @@ public class TextInput : Component
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// Development aid: accepts the expected element when it is "," or "’", or when the physical key named by the
+    /// lower-cased expected element (a letter, a digit or the space) went down this frame.
+    /// </summary>
+    public void CheckComputerKeyboardInput()
+    {
+        var model = StringController;
+        if (model == null) return;
+        var expected = model.FirstSymbol;
+        if (expected == "," || expected == "\u2019" || (KeyNamed(expected) is var key && key != Key.None && EngineInput.GetKeyDown(key)))
+            MoveToNextSymbol();
+    }
+
+    private static Key KeyNamed(string symbol)
+    {
+        if (symbol.Length != 1) return Key.None;
+        var c = char.ToLowerInvariant(symbol[0]);
+        return c switch
+        {
+            >= 'a' and <= 'z' => Key.A + (c - 'a'),
+            >= '0' and <= '9' => Key.Alpha0 + (c - '0'),
+            ' ' => Key.Space,
+            _ => Key.None,
+        };
     }
 
     /// <summary>Development aid: steps through the text on its own while the automatic-writer flag is set.</summary>

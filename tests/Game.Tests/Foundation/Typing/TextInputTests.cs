@@ -1,3 +1,4 @@
+using TypingParty.Engine.Input;
 using TypingParty.Game.Foundation.Typing;
 
 namespace TypingParty.Game.Tests.Foundation.Typing;
@@ -43,5 +44,28 @@ public class TextInputTests
         Assert.Same(next, rig.Keyboard.onValueChanged);
         rig.Keyboard.SubmitKey("q");
         Assert.Equal(["q"], seen);
+    }
+
+    [Fact]
+    public void The_development_aids_step_through_the_text()
+    {
+        using var rig = new TypingRig();
+        rig.SetText("ab");
+        InputFeed.KeyDown(Key.A);
+        rig.Game.Step();
+        rig.Input.CheckComputerKeyboardInput();
+        rig.Input.CheckComputerKeyboardInput(); // b is not down
+        Assert.Equal("a", rig.Model.CurrentInputSymbols);
+
+        rig.SetText("abcd");
+        rig.Input.MinMaxSpeedOfAutomaticWriter = new System.Numerics.Vector2(0.1f, 0.1f);
+        rig.Input._isAutomaticWriter = true;
+        rig.Input.StartRoutine(rig.Input.AutoWriter());
+        Assert.Equal("a", rig.Model.CurrentInputSymbols);
+        rig.Game.StepSeconds(0.25f);
+        Assert.Equal("abc", rig.Model.CurrentInputSymbols);
+        rig.Input._isAutomaticWriter = false;
+        rig.Game.StepSeconds(0.5f);
+        Assert.Equal("abc", rig.Model.CurrentInputSymbols);
     }
 }
