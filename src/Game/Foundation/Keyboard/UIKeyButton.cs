@@ -33,18 +33,28 @@ public class UIKeyButton : Component, IPointerEnterHandler, IPointerExitHandler,
     /// <summary>The key's value.</summary>
     public string Content => _letterValue;
 
+    private bool _partsFound;
+
     protected override void Awake()
     {
+        FindParts();
+        Keyboard = GetComponentInParent<UICustomKeyboard>(includeInactive: true);
+    }
+
+    // A skin may reach a key that has not been created yet (one under an inactive layout), so both ask for the parts.
+    private void FindParts()
+    {
+        if (_partsFound) return;
+        _partsFound = true;
         _backgroundImage ??= GetComponent<Image>();
         _buttonText ??= FindLabel();
         if (_buttonText != null)
         {
             _buttonText.Transform.SetAsLastSibling();
             _letterValue = _buttonText.Text;
-            _letterColor = _buttonText.Color;
+            if (_buttonSkin == null) _letterColor = _buttonText.Color;
         }
         if (_clickedStateText != null) _clickedStateText.Text = _letterValue;
-        Keyboard = GetComponentInParent<UICustomKeyboard>(includeInactive: true);
     }
 
     private UiText? FindLabel()
@@ -60,6 +70,7 @@ public class UIKeyButton : Component, IPointerEnterHandler, IPointerExitHandler,
     /// <summary>Takes a skin: background, label, icon and the pressed-look image and label.</summary>
     public void SetSkin(Color letterColor, FontAsset? font, ButtonSkin buttonSkin)
     {
+        FindParts();
         _buttonSkin = buttonSkin;
         _letterColor = letterColor;
         if (_backgroundImage != null)

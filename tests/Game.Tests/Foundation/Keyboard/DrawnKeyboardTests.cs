@@ -44,6 +44,27 @@ public class DrawnKeyboardTests
     }
 
     [Fact]
+    public void A_key_skinned_before_it_is_created_keeps_the_skin_and_its_value()
+    {
+        using var rig = new DrawnKeyboardRig();
+        var holder = UiFactory.CreateObject((RectTransform)rig.Keyboard.KeyboardRoot!.Transform, "Layout");
+        holder.SetActive(false);
+        var keyObject = UiFactory.CreateImage((RectTransform)holder.Transform, "Key ж", null, Color.White);
+        UiFactory.CreateText((RectTransform)keyObject.Transform, "Label", "ж", 50f, new Color(0.5f, 0.5f, 0.5f, 1f));
+        var key = keyObject.AddComponent<UILetterButton>();
+        var skin = KeyboardSkins.CreateDefault();
+        skin.LetterColor = new Color(0f, 0.5f, 0f, 1f);
+
+        rig.Keyboard.ApplySkin(skin);
+        holder.SetActive(true);
+        rig.Keyboard.SetVisible(true);
+
+        Assert.Equal("ж", key.Content);
+        Assert.Equal(skin.LetterColor, keyObject.GetComponentInChildren<UiText>(true)!.Color);
+        Assert.Same(rig.Keyboard, key.Keyboard);
+    }
+
+    [Fact]
     public void Tapping_a_key_shows_its_press_while_held_and_submits_on_release()
     {
         using var rig = new DrawnKeyboardRig();
