@@ -104,7 +104,9 @@ public class ObjectPooler : Component
         var pooled = Mark(copy, tag);
         pooled.Init();
         pooled.OnObjectSpawn();
-        Pool[index].Size++;
+        var entry = Pool[index];
+        entry.Size++;
+        Pool[index] = entry;
         return copy;
     }
 
@@ -116,7 +118,6 @@ public class ObjectPooler : Component
         for (var i = 0; i < Pool.Count; i++)
         {
             var entry = Pool[i];
-            if (entry == null) continue;
             var holder = root.CreateChild(entry.Tag.ToString()).Transform;
             _poolIndexes[entry.Tag] = i;
             _poolMasters[entry.Tag] = holder;

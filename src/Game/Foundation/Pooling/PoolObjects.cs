@@ -2,8 +2,11 @@ using TypingParty.Engine.Objects;
 
 namespace TypingParty.Game.Foundation.Pooling;
 
-/// <summary>One kind of the pool: its template and how many copies it holds.</summary>
-public sealed class PoolObjects
+/// <summary>
+/// One kind of the pool: its template and how many copies it holds. A value, so a pooler cloned from a template grows its
+/// own count, not the template's.
+/// </summary>
+public struct PoolObjects
 {
     public PooledObjectType Tag;
 
