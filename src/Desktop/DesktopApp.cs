@@ -16,7 +16,13 @@ public static class DesktopApp
     public static readonly Color ClearColor = new(92, 184, 255, 255);
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the window with <paramref name="compose"/> called once on the new loop before the first frame (scenes,
+    /// start hooks, services); without it only the title is shown.
+    /// </summary>
+    public static int Run(string[] args, Action<GameLoop>? compose)
     {
         DesktopOptions options;
         try
@@ -54,7 +60,9 @@ public static class DesktopApp
             // GPU resources go before the window that owns their context.
             using var font = new FontTexture(FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf")));
             using var ui = new UiRenderer();
-            RunFrames(loop, options, font, ui);
+            using var world = WorldRenderer.Create();
+            compose?.Invoke(loop);
+            RunFrames(loop, options, font, world, ui, showTitle: compose == null);
         }
         finally
         {
@@ -64,7 +72,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font, UiRenderer ui)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontTexture font, WorldRenderer world, UiRenderer ui, bool showTitle)
     {
         // UI: input in before each frame, canvases drawn after the world.
         var input = new InputPump();
@@ -112,8 +120,10 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
+            // The 3D world goes under the UI and screen text.
+            world.Draw(box, width, height);
             var scale = box.Width / (float)Screen.DefaultWidth;
-            if (!uiTestScreen)
+            if (showTitle && !uiTestScreen)
                 ScreenTextDrawer.Draw(title, font, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
             ui.Draw(box);
 

@@ -235,5 +235,6 @@ public sealed class GameLoop
         Time.ResetForTests();
         Application.ResetForTests();
         Layers.ResetForTests();
+        Physics.PhysicsScene.ResetForTests();
     }
 }

@@ -133,6 +133,34 @@ public abstract class Component : EngineObject
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
 
+    // Physics callbacks: raised after the physics step to every component of both objects (disabled ones too) while
+    // the object is alive and active; see Physics.PhysicsScene for the order.
+
+    /// <summary>Another collider started overlapping a trigger of this object, or this object's collider entered a trigger.</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>A trigger pair of this object still overlaps after a step in which a body of the pair was awake.</summary>
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>A trigger pair of this object stopped overlapping (also once when one side is disabled or destroyed).</summary>
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>A solid contact of this object began. The record is reused: read it during the call only.</summary>
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>A solid contact of this object goes on after a step in which a body of the pair was awake.</summary>
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>A solid contact of this object ended (also once when one side is disabled or destroyed).</summary>
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    internal void InvokeOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void InvokeOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void InvokeOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeOnCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void InvokeOnCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
+
     // Look-ups -------------------------------------------------------------------------------------------------
 
     /// <summary>The first live component of type <typeparamref name="T"/> on this object, or null.</summary>

@@ -22,6 +22,9 @@ internal sealed class ComponentTypeInfo
     public bool HasPause { get; }
     public bool HasQuit { get; }
 
+    /// <summary>Which trigger and collision callbacks the type overrides (<see cref="Physics.PhysicsCallbacks"/> flags).</summary>
+    public Physics.PhysicsCallbacks PhysicsCallbacks { get; }
+
     /// <summary>Fields copied by <c>Instantiate</c>: every instance field declared below the engine base types.</summary>
     public FieldInfo[] CloneFields { get; }
 
@@ -34,6 +37,7 @@ internal sealed class ComponentTypeInfo
         HasFocus = Overrides(type, "OnApplicationFocus", typeof(bool));
         HasPause = Overrides(type, "OnApplicationPause", typeof(bool));
         HasQuit = Overrides(type, "OnApplicationQuit");
+        PhysicsCallbacks = Physics.PhysicsCallbacksInfo.Of(type);
 
         var fields = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(Transform); t = t.BaseType)
