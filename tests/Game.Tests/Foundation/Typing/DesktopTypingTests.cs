@@ -11,11 +11,9 @@ public class DesktopTypingTests
     public void A_sentence_typed_on_the_physical_keyboard_at_twelve_keys_per_second()
     {
         using var rig = new DrawnKeyboardRig();
-        var template = SceneObject.CreateTemplate("Display");
-        template.AddComponent<GameTextString>().StringEffects = template.AddComponent<GameTextStringEffects>();
         var runner = new SceneObject("Runner");
         var model = runner.AddComponent<StringController>();
-        model.GameTextStringPrefab = template.GetComponent<GameTextString>();
+        model.GameTextStringPrefab = TypedTextDisplayTemplate.Create();
         var input = runner.AddComponent<TextInput>();
         input.StringController = model;
         rig.Game.Step();

@@ -25,9 +25,7 @@ internal sealed class TypingRig : IDisposable
         Keyboard.KeyboardRoot = Keyboard.SceneObject.CreateChild("Keys");
         ui.UiCustomKeyboard = Keyboard;
 
-        var template = SceneObject.CreateTemplate("Display");
-        var display = template.AddComponent<GameTextString>();
-        display.StringEffects = template.AddComponent<GameTextStringEffects>();
+        var display = TypedTextDisplayTemplate.Create();
 
         var runner = new SceneObject("Runner");
         Model = runner.AddComponent<StringController>();
