@@ -71,13 +71,11 @@ public class UICustomKeyboard : Component
 
     internal SceneObject? _changeKeyboardWarningPanel;
     internal SceneObject? _typeKeyboardWarningPanel;
-    internal float _keyboardWaitTime = 2.0f;
     internal KeyboardConfig? _skin;
     internal int _maxBufferLength = NativeBufferLimit;
     internal bool _isGetSpaceButton = true;
     private string _inputBuffer = string.Empty;
     internal KeyboardVariant _keyboardVariant = KeyboardVariant.Native;
-    internal bool _isKeyboardWork;
 
     /// <summary>When false the keyboard shows itself at start.</summary>
     public bool HideOnStart = true;
@@ -188,7 +186,6 @@ public class UICustomKeyboard : Component
     public string SubmitKey(string keyValue)
     {
         if (IsPaused) return string.Empty;
-        _isKeyboardWork = true;
         if (_inputBuffer.Length >= _maxBufferLength) return _inputBuffer;
         if (!_isGetSpaceButton && keyValue == " ") return _inputBuffer;
         _inputBuffer += keyValue;
@@ -269,7 +266,6 @@ public class UICustomKeyboard : Component
         if (IsVisible && TrackNativeText(keyboard)) return;
         var status = keyboard.Status;
         if (status == SystemKeyboardStatus.Visible) return;
-        _isKeyboardWork = true;
         if (UseDoneButton && status == SystemKeyboardStatus.Done) Submit();
         if (_currentNativeKeyboard != null)
         {
@@ -294,7 +290,6 @@ public class UICustomKeyboard : Component
         if (text.Length == oldLength && LowersTo(text, tempBuffer)) return false;
         var lower = text.ToLowerInvariant();
         tempBuffer = lower;
-        _isKeyboardWork = true;
         if (lower.Length < oldLength)
         {
             SubmitBackspace();
