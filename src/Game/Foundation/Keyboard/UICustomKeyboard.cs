@@ -104,8 +104,7 @@ public class UICustomKeyboard : Component
 
     protected override void Start()
     {
-        // The phone engine's touch-as-mouse and run-in-background switches have no desktop counterpart: the mouse is
-        // the pointer and the loop never stops in the background.
+        // Touch-as-mouse and run-in-background are phone switches with no counterpart here: the mouse already acts as a touch.
         ClearBuffer();
         SetVisible(false);
         if (_skin != null) ApplySkin(_skin);
