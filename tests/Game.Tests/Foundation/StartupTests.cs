@@ -51,8 +51,8 @@ public sealed class StartupTests : GameTestBase
 
         Assert.Equal("TYPING PARTY", Game.TextOf("UIController/UIMainMenu/Title"));
         var ui = GlobalGameInstance.Instance!.UIController!;
-        Assert.Equal(Enum.GetValues<PanelType>().Length - 1, ui._panels.Length);
-        Assert.All(ui._panels, p => Assert.Equal(p.Type == PanelType.UIMainMenu, p.Panel!.ActiveSelf));
+        Assert.Equal(Enum.GetValues<PanelType>().Length - 1, ui._panels!.Length);
+        Assert.All(ui._panels!, p => Assert.Equal(p.Type == PanelType.UIMainMenu, p.Panel!.ActiveSelf));
         Assert.Equal(["sdk initialized in Bootstrap, menu gate open: False", "root initialized in Menu"], journal);
         Assert.Equal(GameScenes.Menu, Scenes.ActiveScene.Name);
         Assert.Null(SceneObject.Find("LoaderScreen"));

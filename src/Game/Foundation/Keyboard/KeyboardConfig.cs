@@ -1,8 +1,19 @@
+using TypingParty.Engine.Rendering;
+using TypingParty.Engine.Mathematics;
+using TypingParty.Engine.Text;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Assets;
 
 namespace TypingParty.Game.Foundation.Keyboard;
 
-/// <summary>A keyboard skin; identified by its asset name. Its looks come with the keyboard.</summary>
+/// <summary>A keyboard skin: letter font and colour, the background and one <see cref="ButtonSkin"/> per kind of key.</summary>
+/// <remarks>Its asset name is what the profile stores for the applied skin.</remarks>
 public sealed class KeyboardConfig : GameAsset
 {
+    public FontAsset? LetterFont;
+    public Color LetterColor = Color.White;
+    public Sprite? Background;
+    public ButtonSkin SpaceKey = new();
+    public ButtonSkin Backspace = new();
+    public ButtonSkin LetterButton = new();
 }

@@ -1,8 +1,11 @@
 namespace TypingParty.Game.Foundation.Keyboard;
 
-/// <summary>The keyboard in use: the system touch keyboard or the game's own keys.</summary>
+/// <summary>Which keyboard <see cref="UICustomKeyboard"/> runs.</summary>
 public enum KeyboardVariant
 {
+    /// <summary>The system touch keyboard.</summary>
     Native = 0,
+
+    /// <summary>The game's own drawn keys.</summary>
     Custom = 1,
 }

@@ -1,6 +1,6 @@
 namespace TypingParty.Game.Foundation.UI;
 
-/// <summary>The screens of the menu scene (there is no 14).</summary>
+/// <summary>The screens <see cref="UIController.ShowPanel"/> switches between (there is no 14).</summary>
 public enum PanelType
 {
     UNKNOWN = 0,

@@ -1,31 +1,93 @@
+using TypingParty.Engine.Objects;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Root;
 
 namespace TypingParty.Game.Foundation.UI;
 
 /// <summary>
-/// The menu scene's user-interface root. So far it holds the screen table, the keyboard and the keyboard-visibility
-/// callback the root installs; the switching between screens comes with the screens.
+/// The menu scene's user-interface root: a table from <see cref="PanelType"/> to panel objects of which one kind is shown
+/// at a time, the single on-screen keyboard, the shop and customization panels, the coin counter and the effect layer.
 /// </summary>
-public sealed class UIController : SceneSingleton<UIController>
+public class UIController : SceneSingleton<UIController>
 {
-    /// <summary>The screen shown at start.</summary>
-    public PanelType TypeOnStart = PanelType.UIMainMenu;
+    /// <summary>Shown by <see cref="Initialize"/>.</summary>
+    public PanelType TypeOnStart;
 
-    /// <summary>The screen table; several entries may share a kind.</summary>
-    public UIPanelTypeClass[] _panels = [];
+    /// <summary>The screen table, set on the component; several entries may share a kind.</summary>
+    internal UIPanelTypeClass[]? _panels;
 
     public UICustomKeyboard? UiCustomKeyboard;
 
-    /// <summary>Told whenever the keyboard is shown or hidden; one subscriber, installed by the root.</summary>
+    /// <summary>The shop screen; answers "Show" and "Hide".</summary>
+    public Component? ShopPanel;
+
+    /// <summary>The customization screen; answers "Show" and "Hide".</summary>
+    public Component? CustomizationPanel;
+
+    /// <summary>Told of every keyboard visibility change; one subscriber (the game root).</summary>
     public Action<bool>? OnKeyboarVisibilityStatusChanged;
 
-    /// <summary>The singleton's keyboard.</summary>
-    public static UICustomKeyboard? Keyboard => Instance.UiCustomKeyboard;
+    /// <summary>The coin counter view; answers "UpdateCoins" with the amount.</summary>
+    public Component? UIPlayerCoins;
 
-    public bool IsInitialized { get; private set; }
+    /// <summary>The coin effects layer.</summary>
+    public Component? EffectController;
 
-    public void Initialize() => IsInitialized = true;
+    public SceneObject? CommonLayout;
 
+    /// <summary>The last kind requested, also when no table entry has it.</summary>
+    public PanelType ActivePanelType { get; private set; }
+
+    /// <summary>The root's on-screen keyboard, or null.</summary>
+    public static UICustomKeyboard? Keyboard => Instance?.UiCustomKeyboard;
+
+    protected override void Start()
+    {
+        CommonLayout?.SetActive(true);
+    }
+
+    /// <summary>Shows the start panel and installs the keyboard-visibility handler on the keyboard.</summary>
+    public void Initialize()
+    {
+        ShowPanel(TypeOnStart);
+        if (UiCustomKeyboard != null) UiCustomKeyboard.onVisibilityChange = OnKeyboardVisibilityChange;
+    }
+
+    /// <summary>
+    /// Turns on every table entry of <paramref name="panelType"/> and turns off the rest, in table order, sending "OnShow"
+    /// to a panel turned on and "OnHide" to one turned off (panels that keep their state get nothing), then brings the
+    /// canvases' layout up to date. An empty table does nothing and leaves <see cref="ActivePanelType"/> as it was.
+    /// </summary>
+    public void ShowPanel(PanelType panelType)
+    {
+        var panels = _panels;
+        if (panels == null || panels.Length == 0) return;
+        ActivePanelType = panelType;
+        for (var i = 0; i < panels.Length; i++)
+        {
+            var entry = panels[i];
+            var panel = entry?.Panel;
+            if (panel == null || !panel.IsAlive()) continue;
+            var wasActive = panel.ActiveSelf;
+            var on = entry!.Type == panelType;
+            panel.SetActive(on);
+            if (wasActive && !on) panel.SendMessage("OnHide");
+            else if (!wasActive && on) panel.SendMessage("OnShow");
+        }
+        Canvas.ForceUpdateCanvases();
+    }
+
+    /// <summary>Passes the keyboard's visibility to <see cref="OnKeyboarVisibilityStatusChanged"/>.</summary>
     public void OnKeyboardVisibilityChange(bool visible) => OnKeyboarVisibilityStatusChanged?.Invoke(visible);
+
+    /// <summary>Shows <paramref name="v"/> on the coin counter.</summary>
+    public void UpdateCoins(long v) => UIPlayerCoins?.SendMessage("UpdateCoins", v);
+
+    /// <summary>Shows or hides the root's shop panel.</summary>
+    public static void ShowShop(bool IsVisible) => Instance?.ShopPanel?.SendMessage(IsVisible ? "Show" : "Hide");
+
+    /// <summary>Shows or hides the root's customization panel.</summary>
+    public static void ShowCustomization(bool IsVisible) => Instance?.CustomizationPanel?.SendMessage(IsVisible ? "Show" : "Hide");
+
 }
