@@ -38,6 +38,18 @@ public static class DesktopApp
         var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
         using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
         Log.AddSink(logFile);
+        try
+        {
+            return RunWindow(compose, options, dataDir);
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private static int RunWindow(Action<GameLoop>? compose, DesktopOptions options, string dataDir)
+    {
         Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
         Application.SetDevelopmentBuild(options.Development);
         Application.UrlHandler = SystemUrlOpener.Open;
@@ -62,6 +74,7 @@ public static class DesktopApp
             var font = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
             var ui = new UiRenderer(gpu);
             using var world = WorldRenderer.Create(gpu);
+            if (options.PhysicsDebug) world.Overlay = new PhysicsDebugOverlay();
             compose?.Invoke(loop);
             RunFrames(loop, options, font, gpu, world, ui, showTitle: compose == null);
         }

@@ -9,6 +9,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public bool Development { get; private set; }
+    public bool PhysicsDebug { get; private set; }
 
     /// <summary>Parses the switches; throws <see cref="ArgumentException"/> with a message for the player on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -34,8 +35,11 @@ public sealed class DesktopOptions
                 case "--development":
                     options.Development = true;
                     break;
+                case "--physics-debug":
+                    options.PhysicsDebug = true;
+                    break;
                 default:
-                    throw new ArgumentException($"unknown option \"{arg}\" (known: --frames N, --screenshot PATH, --data-dir DIR, --development)");
+                    throw new ArgumentException($"unknown option \"{arg}\" (known: --frames N, --screenshot PATH, --data-dir DIR, --development, --physics-debug)");
             }
         }
         return options;

@@ -4,6 +4,7 @@ using TypingParty.Engine.Effects;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Physics;
 using TypingParty.Engine.Rendering;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Spatial;
@@ -165,6 +166,7 @@ public static class WorldTestScene
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         body.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
+        body.AddComponent<CapsuleCollider>();
         var head = Primitives.Create(PrimitiveType.Sphere, new Material { Color = new Color(1f, 0.86f, 0.72f) }, "Head");
         head.Transform.SetParent(root.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
@@ -263,5 +265,6 @@ public static class WorldTestScene
         var pillar = Primitives.Create(PrimitiveType.Cylinder, new Material { Color = color }, name);
         pillar.Transform.Position = position;
         pillar.Transform.LocalScale = new Vector3(0.9f, 2f, 0.9f);
+        pillar.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
     }
 }

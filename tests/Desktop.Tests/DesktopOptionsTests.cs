@@ -5,11 +5,12 @@ public class DesktopOptionsTests
     [Fact]
     public void ReadsEverySwitch()
     {
-        var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--development"]);
+        var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "a.png", "--data-dir", "d", "--development", "--physics-debug"]);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("a.png"), o.ScreenshotPath);
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.True(o.Development);
+        Assert.True(o.PhysicsDebug);
     }
 
     [Theory]

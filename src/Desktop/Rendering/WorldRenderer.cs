@@ -29,6 +29,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly WorldShaders _shaders;
     private readonly GpuCache _gpu;
     private readonly EffectDrawer _effects;
+
+    /// <summary>Drawn over each camera's world when set (the physics debug outlines).</summary>
+    internal PhysicsDebugOverlay? Overlay { get; set; }
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private Raylib_cs.Material _litMaterial;
@@ -85,6 +88,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawOpaque(world.Renderers, camera);
             CollectEffects(camera);
             DrawTransparent(camera);
+            Overlay?.Draw(camera);
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
