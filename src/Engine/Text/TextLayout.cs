@@ -604,6 +604,7 @@ public sealed class TextLayout
         while (high - low > 0.01f)
         {
             float mid = 0.5f * (low + high);
+            if (mid <= low || mid >= high) break; // no float lies between them
             if (Fits(font, mid, contentWidth, contentHeight, wrap)) low = mid;
             else high = mid;
         }
