@@ -54,7 +54,8 @@ internal static class AnimationSlot
             for (var i = 0; i < n; i++)
             {
                 var member = list[i];
-                if (member == null) continue;
+                // A destroyed member stays listed until its OnDisable at the end of the frame.
+                if (member == null || member.IsDestroyed) continue;
                 try { member.SlotTick(); }
                 catch (Exception e) { Log.Error($"{typeof(T).Name} on '{member.Name}' failed: {e}"); }
             }

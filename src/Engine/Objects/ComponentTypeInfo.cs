@@ -58,21 +58,21 @@ internal sealed class ComponentTypeInfo
 
     /// <summary>An instance method named <paramref name="name"/> with no parameters, searched up the type chain.</summary>
     public MethodInfo? FindNoArgMethod(string name) =>
-        _noArgMethods.GetOrAdd(name, n => FindMethod(Type, n, static ps => ps.Length == 0));
+        _noArgMethods.GetOrAdd(name, static (n, type) => FindMethod(type, n, static ps => ps.Length == 0), Type);
 
     /// <summary>
     /// An instance method named <paramref name="name"/> taking one argument the value can be passed to
     /// (any reference or nullable parameter for a null value).
     /// </summary>
     public MethodInfo? FindOneArgMethod(string name, Type? argType) =>
-        _oneArgMethods.GetOrAdd((name, argType), key => FindMethod(Type, key.Item1, ps =>
+        _oneArgMethods.GetOrAdd((name, argType), static (key, type) => FindMethod(type, key.Item1, ps =>
             ps.Length == 1 && (key.Item2 == null
                 ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null
-                : ps[0].ParameterType.IsAssignableFrom(key.Item2))));
+                : ps[0].ParameterType.IsAssignableFrom(key.Item2))), Type);
 
     /// <summary>A method named <paramref name="name"/> returning <see cref="IEnumerator"/> with the given number of parameters (0 or 1).</summary>
     public MethodInfo? FindRoutineMethod(string name, int parameterCount) =>
-        _routineMethods.GetOrAdd((name, parameterCount), key => FindMethod(Type, key.Item1, ps => ps.Length == key.Item2, typeof(IEnumerator)));
+        _routineMethods.GetOrAdd((name, parameterCount), static (key, type) => FindMethod(type, key.Item1, ps => ps.Length == key.Item2, typeof(IEnumerator)), Type);
 
     private static MethodInfo? FindMethod(Type type, string name, Func<ParameterInfo[], bool> accept, Type? returnType = null)
     {

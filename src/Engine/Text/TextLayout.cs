@@ -120,40 +120,40 @@ public sealed class TextLayout
     public Vector2 Size
     {
         get => _size;
-        set { if (_size != value) { _size = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _size, value);
     }
 
     /// <summary>The rect's pivot as a fraction of its size; the local origin. (0.5, 0.5) by default.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { if (_pivot != value) { _pivot = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _pivot, value);
     }
 
     /// <summary>Margins inside the rect: X left, Y top, Z right, W bottom. Negative values move the edges outward.</summary>
     public Vector4 Margins
     {
         get => _margins;
-        set { if (_margins != value) { _margins = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _margins, value);
     }
 
     public TextHorizontalAlignment HorizontalAlignment
     {
         get => _horizontal;
-        set { if (_horizontal != value) { _horizontal = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _horizontal, value);
     }
 
     public TextVerticalAlignment VerticalAlignment
     {
         get => _vertical;
-        set { if (_vertical != value) { _vertical = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _vertical, value);
     }
 
     /// <summary>Break lines at spaces to fit the width (inside a word when a word alone is too wide). On by default.</summary>
     public bool WordWrap
     {
         get => _wordWrap;
-        set { if (_wordWrap != value) { _wordWrap = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _wordWrap, value);
     }
 
     /// <summary>Multiplier of the font's baseline-to-baseline distance. 1 by default.</summary>
@@ -167,7 +167,7 @@ public sealed class TextLayout
     public bool RichText
     {
         get => _richText;
-        set { if (_richText != value) { _richText = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _richText, value);
     }
 
     /// <summary>
@@ -184,7 +184,7 @@ public sealed class TextLayout
     public bool AutoSize
     {
         get => _autoSize;
-        set { if (_autoSize != value) { _autoSize = value; _layoutDirty = true; } }
+        set => SetLayoutValue(ref _autoSize, value);
     }
 
     public float MinSize
@@ -289,11 +289,7 @@ public sealed class TextLayout
         if ((uint)index >= (uint)_charCount) return false;
         int quad = _characters[index].QuadIndex;
         if (quad < 0) return true;
-        int v = quad * 4;
-        _colors[v] = color;
-        _colors[v + 1] = color;
-        _colors[v + 2] = color;
-        _colors[v + 3] = color;
+        SetQuadColor(quad, color);
         _version++;
         return true;
     }
@@ -352,9 +348,9 @@ public sealed class TextLayout
         return (uint)index < (uint)_charCount ? _offsets[index] : Vector3.Zero;
     }
 
-    private void SetLayoutValue(ref float field, float value)
+    private void SetLayoutValue<T>(ref T field, T value)
     {
-        if (field.Equals(value)) return;
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _layoutDirty = true;
     }
@@ -604,6 +600,7 @@ public sealed class TextLayout
         while (high - low > 0.01f)
         {
             float mid = 0.5f * (low + high);
+            if (mid <= low || mid >= high) break; // no float lies between them
             if (Fits(font, mid, contentWidth, contentHeight, wrap)) low = mid;
             else high = mid;
         }
@@ -730,15 +727,12 @@ public sealed class TextLayout
             }
             _characters[i].Color = color;
             int quad = _characters[i].QuadIndex;
-            if (quad < 0) continue;
-            int v = quad * 4;
-            _colors[v] = color;
-            _colors[v + 1] = color;
-            _colors[v + 2] = color;
-            _colors[v + 3] = color;
+            if (quad >= 0) SetQuadColor(quad, color);
         }
         _version++;
     }
+
+    private void SetQuadColor(int quad, Vector4 color) => _colors.AsSpan(quad * 4, 4).Fill(color);
 
     private void ApplyUvs()
     {

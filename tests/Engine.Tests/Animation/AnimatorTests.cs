@@ -387,4 +387,22 @@ public class AnimatorTests
         ];
         foreach (var fragment in expected) Assert.True(game.LogSink.Contains(LogLevel.Warning, fragment), fragment);
     }
+
+    [Fact]
+    public void A_destroyed_animator_stops_at_once_and_fires_no_more_events()
+    {
+        using var game = new TestGame();
+        var calls = 0;
+        var controller = AnimatorController.Create("c").State("S", 1f, loop: true).Event(0.5f, _ => calls++).Event(0.5f, "Step").Build();
+        var (animator, receiver) = Spawn(controller);
+        game.Step(29);
+        Assert.Empty(receiver.Journal.Lines);
+
+        // The object is removed at the end of the next frame; that frame's animation slot must already skip it.
+        EngineObject.Destroy(animator.SceneObject);
+        game.Step(1);
+
+        Assert.Empty(receiver.Journal.Lines);
+        Assert.Equal(0, calls);
+    }
 }

@@ -59,4 +59,32 @@ public class MessageAndInvokeTests
         game.Step(20);
         Assert.Single(panel.Journal.Lines);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Count;
+        private void Bump() => Count++;
+        private void Add(int amount) => Count += amount;
+    }
+
+    [Fact]
+    public void Repeated_messages_allocate_nothing_once_the_lookups_are_cached()
+    {
+        using var game = new TestGame();
+        var root = new SceneObject("root");
+        root.AddComponent<Silent>();
+        var counter = root.AddComponent<Counter>();
+        void Send()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                root.SendMessage("Bump");
+                root.SendMessage("NobodyHasThis");
+            }
+        }
+        Send();
+
+        Assert.Equal(0, Allocations.Measure(Send));
+        Assert.True(counter.Count >= 200);
+    }
 }

@@ -64,4 +64,19 @@ public class TextLayoutAutoSizeTests
         Assert.True(layout.Lines[0].Width <= 100 + 1e-3f);
         Assert.True(layout.Lines[0].Width > 95);
     }
+
+    [Fact]
+    public async Task Auto_size_ends_at_sizes_where_floats_are_coarser_than_its_step()
+    {
+        // Above 131072 neighbouring floats lie more than 0.01 apart, so halving the range stops making progress.
+        var layout = new TextLayout
+        {
+            Font = _font, Size = new Vector2(400_000, 0), AutoSize = true, MinSize = 100_000, MaxSize = 1_000_000, Text = "OK",
+        };
+        var search = Task.Run(() => layout.EffectiveFontSize);
+        var first = await Task.WhenAny(search, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(ReferenceEquals(first, search), "the auto-size search did not end");
+        Assert.InRange(await search, 100_000f, 1_000_000f);
+        Assert.True(layout.Lines[0].Width <= 400_000f * (1 + 1e-5f));
+    }
 }

@@ -1,7 +1,4 @@
-using Gpp.Encoder.Base64;
-using Gpp.Encoder.Bitstring;
 using Gpp.Encoder.Datatype;
-using Gpp.Encoder.Error;
 using Gpp.Encoder.Field;
 using Gpp.Encoder.Section;
 
@@ -10,9 +7,6 @@ namespace Gpp.Encoder.Segment;
 /// <summary>The core segment: versions, dates, CMP, purposes, vendors and publisher restrictions.</summary>
 public class TcfEuV2CoreSegment : AbstractLazilyEncodableSegment<EncodableBitStringFields>
 {
-    private readonly AbstractBase64UrlEncoder _base64UrlEncoder = TraditionalBase64UrlEncoder.GetInstance();
-    private readonly BitStringEncoder _bitStringEncoder = BitStringEncoder.GetInstance();
-
     public override IReadOnlyList<string> GetFieldNames() => TcfEuV2Field.Tcfeuv2CoreSegmentFieldNames;
 
     protected override EncodableBitStringFields InitializeFields()
@@ -41,16 +35,6 @@ public class TcfEuV2CoreSegment : AbstractLazilyEncodableSegment<EncodableBitStr
         return fields;
     }
 
-    protected override void DecodeSegment(string encodedString, EncodableBitStringFields fields)
-    {
-        try
-        {
-            string bitString = _base64UrlEncoder.Decode(encodedString);
-            _bitStringEncoder.Decode(bitString, GetFieldNames(), fields);
-        }
-        catch (Exception e)
-        {
-            throw new DecodingException("Unable to decode TcfEuV2CoreSegment '" + encodedString + "'", e);
-        }
-    }
+    protected override void DecodeSegment(string encodedString, EncodableBitStringFields fields) =>
+        BitStringSegmentDecoder.Decode(encodedString, GetFieldNames(), fields, nameof(TcfEuV2CoreSegment));
 }
