@@ -15,7 +15,18 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var sinks = Volatile.Read(ref _sinks);
-        foreach (var sink in sinks) sink.Write(level, message);
+        foreach (var sink in sinks)
+        {
+            // Code logs from inside its own catch blocks: a failing sink must not throw into it.
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine($"[error] log sink {sink.GetType().Name} failed: {ex.Message}");
+            }
+        }
     }
 
     public static void AddSink(ILogSink sink)
