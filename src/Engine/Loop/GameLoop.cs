@@ -135,7 +135,8 @@ public sealed class GameLoop
             Routines.RunEndOfFramePass();
 
             World.ProcessDestroys();
-            Scenes.ProcessActivation();
+            // A scene activated now is drawn this frame: lay its canvases out first.
+            if (Scenes.ProcessActivation()) Hooks.RunCanvasUpdate();
 
             if (_quitPending) RunQuit();
 

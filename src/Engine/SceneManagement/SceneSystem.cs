@@ -67,16 +67,17 @@ internal sealed class SceneSystem
     }
 
     /// <summary>The scene-activation slot at the end of the frame: one load step per frame, in request order.</summary>
-    public void ProcessActivation()
+    /// <returns>True when a scene was activated.</returns>
+    public bool ProcessActivation()
     {
-        if (_queue.Count == 0) return;
+        if (_queue.Count == 0) return false;
         var op = _queue[0];
         if (op.IsAsync && op.Progress < 0.9f)
         {
             op.Progress = 0.9f;
-            return;
+            return false;
         }
-        if (op.IsAsync && !op.AllowSceneActivation) return;
+        if (op.IsAsync && !op.AllowSceneActivation) return false;
         _queue.RemoveAt(0);
         Activate(op.BuildIndex);
         try
@@ -87,6 +88,7 @@ internal sealed class SceneSystem
         {
             Log.Error($"A scene-load completion handler failed: {e}");
         }
+        return true;
     }
 
     /// <summary>Replaces the loaded scenes by the scene at <paramref name="buildIndex"/> at once (boot only).</summary>

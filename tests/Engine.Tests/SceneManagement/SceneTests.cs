@@ -161,4 +161,26 @@ public class SceneTests
         Assert.NotNull(SceneObject.Find("kept"));
         Assert.Null(SceneObject.Find("first"));
     }
+
+    [Fact]
+    public void A_scene_activated_in_a_frame_gets_a_canvas_update_before_that_frame_is_drawn()
+    {
+        using var game = new TestGame();
+        Scenes.Register("Boot", _ => new SceneObject("boot"));
+        Scenes.Register("Menu", _ => new SceneObject("menu"));
+        var updatesSinceDraw = 0;
+        var updatesBeforeMenuDraw = -1;
+        game.Loop.Hooks.CanvasUpdate += () => updatesSinceDraw++;
+        game.Loop.Hooks.Draw += () =>
+        {
+            if (updatesBeforeMenuDraw < 0 && SceneObject.Find("menu") != null) updatesBeforeMenuDraw = updatesSinceDraw;
+            updatesSinceDraw = 0;
+        };
+        game.Step(2);
+
+        Scenes.Load("Menu");
+        game.Step();
+
+        Assert.Equal(2, updatesBeforeMenuDraw);
+    }
 }
