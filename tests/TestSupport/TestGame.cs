@@ -82,8 +82,8 @@ public sealed partial class TestGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        OnResetServices();
         GameLoop.ResetForTests();
+        OnResetServices();
         Log.ResetForTests();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
@@ -96,6 +96,6 @@ public sealed partial class TestGame : IDisposable
     /// <summary>Install the in-memory preference store.</summary>
     partial void OnInstallPreferences();
 
-    /// <summary>Reset static state of the services above.</summary>
+    /// <summary>Reset static state of the services above and of the SDK; runs after the loop's own reset.</summary>
     partial void OnResetServices();
 }
