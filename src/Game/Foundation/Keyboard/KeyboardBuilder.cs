@@ -98,6 +98,8 @@ public static class KeyboardBuilder
             ChangeWarningTitleKey, ChangeWarningMessageKey, () => keyboard.SetActiveWarningAboutChange(false));
 
         keyboard._skin = skin;
+        // Hidden from the start, so no frame before the keyboard's own start shows the keys.
+        keys.SetActive(false);
         return keyboard;
     }
 
