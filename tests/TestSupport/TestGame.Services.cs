@@ -21,7 +21,7 @@ public sealed partial class TestGame
         Engine.Storage.Preferences.UseStore(Preferences);
     }
 
-    partial void OnResetServices()
+    static partial void OnResetServices()
     {
         Engine.Storage.Preferences.ResetForTests();
         Screen.ResetForTests();
