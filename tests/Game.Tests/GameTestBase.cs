@@ -47,9 +47,6 @@ public abstract class GameTestBase : IDisposable
         return lines;
     }
 
-    private static void ResetStatics()
-    {
-        GameStatics.ResetForTests();
-        SdkStatics.Reset();
-    }
+    // The SDK's statics are reset by the harness itself.
+    private static void ResetStatics() => GameStatics.ResetForTests();
 }

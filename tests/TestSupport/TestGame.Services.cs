@@ -1,3 +1,6 @@
+using LumoraSDK.Module.Advertising;
+using LumoraSDK.Module.Core;
+using LumoraSDK.Module.Localization;
 using TypingParty.Engine.Content;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Platform;
@@ -18,7 +21,7 @@ public sealed partial class TestGame
         Engine.Storage.Preferences.UseStore(Preferences);
     }
 
-    partial void OnResetServices()
+    static partial void OnResetServices()
     {
         Engine.Storage.Preferences.ResetForTests();
         Screen.ResetForTests();
@@ -30,5 +33,15 @@ public sealed partial class TestGame
         Engine.UI.UiSystem.ResetForTests();
         Engine.Input.SystemKeyboard.ResetForTests();
         Engine.Input.InputState.ResetForTests();
+
+        // The SDK's statics, after the loop's: the background clock starts again at the new real time.
+        Lumora.ResetForTests();
+        SdkPlatform.ResetForTests();
+        CoreSettings.ResetForTests();
+        AppNativePauseUtility.ResetForTests();
+        AppState.ResetForTests();
+        SoundUtility.ResetForTests();
+        LocalizationManager.ResetForTests();
+        AppOpenFlowSettings.ResetForTests();
     }
 }

@@ -82,10 +82,19 @@ public sealed partial class TestGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        OnResetServices();
-        GameLoop.ResetForTests();
-        Log.ResetForTests();
+        ResetStatics();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+
+    /// <summary>
+    /// Resets the engine's and the SDK's static state as a disposed harness leaves it (no running loop, a fresh in-memory
+    /// preference store, the console log); for tests that ran a loop of their own, such as the window.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        GameLoop.ResetForTests();
+        OnResetServices();
+        Log.ResetForTests();
     }
 
     // Composition points for services written elsewhere; implement them in another part of this class.
@@ -96,6 +105,6 @@ public sealed partial class TestGame : IDisposable
     /// <summary>Install the in-memory preference store.</summary>
     partial void OnInstallPreferences();
 
-    /// <summary>Reset static state of the services above.</summary>
-    partial void OnResetServices();
+    /// <summary>Reset static state of the services above and of the SDK; runs after the loop's own reset.</summary>
+    static partial void OnResetServices();
 }

@@ -1,4 +1,5 @@
 using CustomAnalytics;
+using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
@@ -19,6 +20,7 @@ internal static class GameStatics
         AdsManager.ResetForTests();
         CustomGameAnalytics.ResetForTests();
         UIDebug.ResetForTests();
+        UICustomKeyboard.ResetForTests();
         SceneSingleton<UIController>.ResetForTests();
         SceneSingleton<ShopController>.ResetForTests();
         Utils.ResetForTests();

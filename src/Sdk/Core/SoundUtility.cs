@@ -14,4 +14,6 @@ public sealed class SoundUtility
     public bool IsMuted => false;
 
     public float Volume => 1f;
+
+    internal static void ResetForTests() => _instance = null;
 }

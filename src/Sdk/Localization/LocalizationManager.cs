@@ -141,4 +141,6 @@ public sealed class LocalizationManager : ILocalizationManager
 
     private static void LogMissing(string key, SystemLanguage language) =>
         Lumora.Logger.LogWarning("Text with key:" + key + " in not presented in " + language);
+
+    internal static void ResetForTests() => SystemLanguageSource = static () => Application.SystemLanguage;
 }

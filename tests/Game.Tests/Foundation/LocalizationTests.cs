@@ -4,6 +4,7 @@ using TypingParty.Engine.UI;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
+using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.LevelRecords;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.TestSupport;
@@ -136,7 +137,9 @@ public sealed class LocalizationTests : GameTestBase
                 Assert.Contains(unit.Localized, t => t.LanguageCode == language && !string.IsNullOrWhiteSpace(t.Localization));
         }
         string[] read = ["default_player_name", "pp_header", "pp_default_description", "pp_tcf_description", "pp_link_text",
-            "pp_tou_link_text", "pp_accept_button", "pp_default_tcf_description"];
+            "pp_tou_link_text", "pp_accept_button", "pp_default_tcf_description", KeyboardBuilder.TypeWarningTitleKey,
+            KeyboardBuilder.TypeWarningMessageKey, KeyboardBuilder.ChangeWarningTitleKey, KeyboardBuilder.ChangeWarningMessageKey,
+            KeyboardBuilder.WarningButtonKey];
         foreach (var key in read) Assert.Contains(key, keys);
     }
 

@@ -5,6 +5,7 @@ using TypingParty.Engine.Platform;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation;
+using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.SceneBuilders;
@@ -62,6 +63,39 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(0, Preferences.GetInt(GlobalGameInstance.FIRST_LAUNCH_KEY, 1));
         Assert.False(GlobalGameInstance.Instance!.IsFirstLaunch);
         Assert.NotEmpty(FileUtils.ReadFile(SaveSystem.ProfileFileName));
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "q", "Oops!", "OK")]
+    [InlineData(SystemLanguage.Russian, "й", "Упс!", "ОК")]
+    [InlineData(SystemLanguage.German, "q", "Hoppla!", "OK")]
+    public void The_menu_holds_the_one_drawn_keyboard_in_the_language_s_layout_hidden_with_the_default_skin(
+        SystemLanguage language, string letter, string warningTitle, string warningButton)
+    {
+        Restart(new TestGameOptions { SystemLanguage = language });
+        GameComposition.Compose(Game.Loop);
+        Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu, FrameCap);
+        // The frame that activates the menu is drawn before the keyboard's start: its keys are hidden already.
+        Assert.False(UIController.Keyboard!.KeyboardRoot!.ActiveSelf);
+        RunToMenu();
+        Game.Step();
+
+        var keyboard = UIController.Keyboard!;
+        Assert.Same(GlobalGameInstance.Instance!.UIController!.UiCustomKeyboard, keyboard);
+        Assert.Equal(KeyboardVariant.Custom, keyboard.CurrentKeyboardVariant);
+        Assert.Equal(KeyboardSkins.DefaultName, keyboard.Skin!.Name);
+        Assert.False(keyboard.IsVisible);
+        Assert.False(keyboard.KeyboardRoot!.ActiveSelf);
+        Assert.Contains(keyboard._letterButtons, k => k.Content == letter);
+        Assert.DoesNotContain(keyboard._letterButtons, k => k.Content == (letter == "q" ? "й" : "q"));
+
+        keyboard.SetActiveWarningAboutType(true);
+        Game.Step();
+        Assert.Equal(warningTitle, Game.TextOf("UIController/UICustomKeyboard/TypeKeyboardWarningPanel/Panel/Title"));
+        Assert.Equal(warningButton, Game.TextOf("UIController/UICustomKeyboard/TypeKeyboardWarningPanel/Panel/OkButton/Text"));
+        Game.Click("TypeKeyboardWarningPanel/Panel/OkButton");
+        Assert.True(keyboard.IsVisible);
         Assert.Empty(Lines(LogLevel.Error));
     }
 

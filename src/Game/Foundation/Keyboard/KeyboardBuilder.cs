@@ -5,6 +5,7 @@ using TypingParty.Engine.Objects;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 using TypingParty.Engine.UI.Controls;
+using TypingParty.Game.Foundation.Texts;
 
 namespace TypingParty.Game.Foundation.Keyboard;
 
@@ -17,6 +18,13 @@ public static class KeyboardBuilder
 {
     /// <summary>Height of the key area in reference pixels.</summary>
     public const float Height = 780f;
+
+    /// <summary>Localization keys of the warning panels' texts.</summary>
+    public const string TypeWarningTitleKey = "keyboard_type_warning_title";
+    public const string TypeWarningMessageKey = "keyboard_type_warning_message";
+    public const string ChangeWarningTitleKey = "keyboard_change_warning_title";
+    public const string ChangeWarningMessageKey = "keyboard_change_warning_message";
+    public const string WarningButtonKey = "keyboard_warning_ok";
 
     private const float Gap = 10f;
     private const float RowHeight = 112f;
@@ -85,11 +93,13 @@ public static class KeyboardBuilder
 
         keyboard._keyboardButton = BuildKeyboardButton((RectTransform)root.Transform, keyboard);
         keyboard._typeKeyboardWarningPanel = BuildWarning((RectTransform)root.Transform, "TypeKeyboardWarningPanel",
-            "Oops!", "Only letters, digits and punctuation can be typed here.", () => keyboard.SetActiveWarningAboutType(false));
+            TypeWarningTitleKey, TypeWarningMessageKey, () => keyboard.SetActiveWarningAboutType(false));
         keyboard._changeKeyboardWarningPanel = BuildWarning((RectTransform)root.Transform, "ChangeKeyboardWarningPanel",
-            "Keyboard", "Your keyboard is not answering. Let's use the game keyboard.", () => keyboard.SetActiveWarningAboutChange(false));
+            ChangeWarningTitleKey, ChangeWarningMessageKey, () => keyboard.SetActiveWarningAboutChange(false));
 
         keyboard._skin = skin;
+        // Hidden from the start, so no frame before the keyboard's own start shows the keys.
+        keys.SetActive(false);
         return keyboard;
     }
 
@@ -127,7 +137,8 @@ public static class KeyboardBuilder
         return button;
     }
 
-    private static SceneObject BuildWarning(RectTransform parent, string name, string title, string message, Action close)
+    // The panel's texts are looked up by key whenever it is shown, in the language of that moment.
+    private static SceneObject BuildWarning(RectTransform parent, string name, string titleKey, string messageKey, Action close)
     {
         var dim = UiFactory.CreateImage(parent, name, null, new Color(0f, 0f, 0f, 0.55f));
         ((RectTransform)dim.Transform).Stretch();
@@ -137,16 +148,22 @@ public static class KeyboardBuilder
         var panel = UiFactory.CreatePanel((RectTransform)dim.Transform, "Panel", null, Color.White);
         Place(panel, Vector2.Zero, new Vector2(840f, 600f));
         var p = (RectTransform)panel.Transform;
-        Place(UiFactory.CreateText(p, "Title", title, 84f, KeyboardSkins.LetterColor), new Vector2(0f, 190f), new Vector2(760f, 120f));
-        var text = UiFactory.CreateText(p, "Message", message, 48f, KeyboardSkins.LetterColor);
+        var title = UiFactory.CreateText(p, "Title", titleKey, 84f, KeyboardSkins.LetterColor);
+        Localize(title, titleKey);
+        Place(title, new Vector2(0f, 190f), new Vector2(760f, 120f));
+        var text = UiFactory.CreateText(p, "Message", messageKey, 48f, KeyboardSkins.LetterColor);
         text.GetComponent<UiText>()!.WordWrap = true;
+        Localize(text, messageKey);
         Place(text, new Vector2(0f, 20f), new Vector2(720f, 200f));
-        var ok = UiFactory.CreateButton(p, "OkButton", "OK", null, KeyboardSkins.SubmitColor);
+        var ok = UiFactory.CreateButton(p, "OkButton", WarningButtonKey, null, KeyboardSkins.SubmitColor);
+        Localize(ok.Transform.Find("Text")!.SceneObject, WarningButtonKey);
         Place(ok, new Vector2(0f, -190f), new Vector2(360f, 120f));
         ok.GetComponent<Button>()!.OnClick.AddListener(close);
         dim.SetActive(false);
         return dim;
     }
+
+    private static void Localize(SceneObject text, string key) => text.AddComponent<UILocalizedText>().Key = key;
 
     private static void Place(SceneObject o, Vector2 position, Vector2 size)
     {

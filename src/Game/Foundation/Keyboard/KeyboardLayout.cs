@@ -1,3 +1,5 @@
+using TypingParty.Engine.Platform;
+
 namespace TypingParty.Game.Foundation.Keyboard;
 
 /// <summary>The drawn letter keys of one language, row by row; the space, backspace and submit keys come on top of these.</summary>
@@ -11,6 +13,9 @@ public sealed class KeyboardLayout
 
     /// <summary>Russian letters, digits and punctuation.</summary>
     public static readonly KeyboardLayout Russian = new("Russian", Digits, "йцукенгшщзхъ", "фывапролджэ", "ячсмитьбюё", Symbols);
+
+    /// <summary>The layout a player of <paramref name="language"/> types on: Russian for Russian, English for every other language.</summary>
+    public static KeyboardLayout ForLanguage(SystemLanguage language) => language == SystemLanguage.Russian ? Russian : English;
 
     public KeyboardLayout(string name, params string[] rows)
     {

@@ -7,6 +7,7 @@ using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
+using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Debug;
 using TypingParty.Game.Meta.Notifications;
@@ -47,7 +48,10 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         debug.AddComponent<UIDebug>();
     }
 
-    /// <summary>The canvas of the user-interface root with one plain screen per kind; the main menu shows at start.</summary>
+    /// <summary>
+    /// The canvas of the user-interface root with one plain screen per kind (the main menu shows at start) and the
+    /// on-screen keyboard.
+    /// </summary>
     private static void BuildUserInterface()
     {
         var canvas = UiFactory.CreateCanvas("UIController");
@@ -66,10 +70,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         ui._panels = panels.ToArray();
         ui.TypeOnStart = PanelType.UIMainMenu;
 
-        var keyboard = UiFactory.CreateObject(root, "UICustomKeyboard").AddComponent<UICustomKeyboard>();
-        // On the desktop the game's own drawn keyboard is the one in use.
-        keyboard._keyboardVariant = KeyboardVariant.Custom;
-        keyboard.SceneObject.SetActive(false);
-        ui.UiCustomKeyboard = keyboard;
+        // The single keyboard of the game, drawn in the current language's layout over the screens; it hides itself at
+        // start. The root puts on the profile's own skin whenever the keyboard is shown.
+        ui.UiCustomKeyboard = KeyboardBuilder.Build(root, KeyboardLayout.ForLanguage(Localization.Language), KeyboardSkins.CreateDefault());
     }
 }

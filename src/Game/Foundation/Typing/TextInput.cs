@@ -5,6 +5,7 @@ using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Routines;
 using TypingParty.Game.Foundation.Keyboard;
+using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.UI;
 using EngineInput = TypingParty.Engine.Input.Input;
 
@@ -144,6 +145,7 @@ public class TextInput : Component
             else
             {
                 model.ErrorText(buffer.ToLowerInvariant());
+                GlobalGameInstance.VibrateImpact(1);
             }
         }
         keyboard?.ClearBuffer();
