@@ -1,7 +1,6 @@
 using TypingParty.Engine.Rendering;
 using System.Numerics;
 using LumoraSDK.Module.Core;
-using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
