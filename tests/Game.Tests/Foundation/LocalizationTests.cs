@@ -222,4 +222,30 @@ public sealed class LocalizationTests : GameTestBase
         Assert.Same(Localization.GetTextFont(), text.GetComponent<UiText>()!.Font);
         Assert.NotNull(Localization.GetTextFont());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("no font")]
+    public void A_missing_or_broken_language_font_is_logged_and_the_texts_still_load(string content)
+    {
+        Game.Boot();
+        var file = Path.Combine(Path.GetTempPath(), "broken-" + Guid.NewGuid().ToString("N") + ".ttf");
+        if (content.Length > 0) File.WriteAllText(file, content);
+        try
+        {
+            var loc = new SceneObject("Localization").AddComponent<Localization>();
+            loc.Config = Config();
+            loc.Config.TextFontForLanguage = [new TextFontUnit { Language = SystemLanguage.English, Font = file }];
+            loc.Init();
+
+            Assert.True(loc.isInitialized);
+            Assert.Null(Localization.GetTextFont());
+            Assert.Equal("Hello", Localization.Get("hello"));
+            Assert.Contains(Lines(TypingParty.Engine.Diagnostics.LogLevel.Error), l => l.Contains(file, StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

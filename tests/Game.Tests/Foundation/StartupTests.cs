@@ -5,6 +5,7 @@ using TypingParty.Engine.Platform;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation;
+using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
@@ -148,6 +149,22 @@ public sealed class StartupTests : GameTestBase
         Assert.Null(AdsManager.Instance);
         Assert.Equal("pp_header", Lumora.ServiceLocator.Resolve<PrivacyPolicyTexts>()!.Header);
         Assert.DoesNotContain(Lines(LogLevel.Error), l => !l.Contains("Invalid text!", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(LocalizationConfig.AssetName)]
+    [InlineData(GlobalConfig.AssetName)]
+    public void An_unreadable_configuration_asset_is_logged_and_the_game_still_reaches_the_menu(string assetName)
+    {
+        // Registered under the wrong type, the asset cannot be read, as a malformed or missing file.
+        TypingParty.Engine.Content.Resources.Register(assetName, new object());
+        GameComposition.Compose(Game.Loop);
+
+        RunToMenu();
+
+        Assert.Equal(GameScenes.Menu, Scenes.ActiveScene.Name);
+        Assert.NotNull(GlobalGameInstance.Instance!.SaveSystem!.PlayerProfile);
+        Assert.Contains(Lines(LogLevel.Error), l => l.Contains(assetName, StringComparison.Ordinal) && l.Contains("defaults", StringComparison.Ordinal));
     }
 
     [Fact]

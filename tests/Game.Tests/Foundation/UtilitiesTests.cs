@@ -94,4 +94,29 @@ public sealed class UtilitiesTests : GameTestBase
         Assert.Equal((0, names.Count), asked);
         Assert.Same(Utils.CurrentNamesList, Utils.CurrentNamesList);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"names\": 7")]
+    public void A_missing_or_malformed_names_list_is_logged_and_gives_empty_names(string? text)
+    {
+        var dir = Directory.CreateTempSubdirectory("names");
+        try
+        {
+            if (text != null)
+            {
+                Directory.CreateDirectory(Path.Combine(dir.FullName, "Texts"));
+                File.WriteAllText(Path.Combine(dir.FullName, Utils.NamesListResource + ".json"), text);
+            }
+            TypingParty.Engine.Content.Resources.ContentRoot = dir.FullName;
+
+            Assert.Empty(Utils.CurrentNamesList.names);
+            Assert.Equal("", Utils.GetRandomName());
+            Assert.Contains(Lines(TypingParty.Engine.Diagnostics.LogLevel.Error), l => l.Contains(Utils.NamesListResource, StringComparison.Ordinal));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

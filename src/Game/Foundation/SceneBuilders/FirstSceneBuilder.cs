@@ -1,7 +1,7 @@
 using TypingParty.Engine.Rendering;
 using System.Numerics;
 using LumoraSDK.Module.Core;
-using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
@@ -21,7 +21,7 @@ public sealed class FirstSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var localization = new SceneObject("Localization").AddComponent<Localization>();
-        localization.Config = Resources.Load<LocalizationConfig>(LocalizationConfig.AssetName);
+        localization.Config = ConfigAssets.LoadOrDefault<LocalizationConfig>(LocalizationConfig.AssetName);
 
         new SceneObject("AdsManager").AddComponent<AdsManager>();
 

@@ -1,4 +1,4 @@
-using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.UI;
@@ -24,7 +24,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         var rootObject = new SceneObject("GlobalGameInstance");
         var root = rootObject.AddComponent<GlobalGameInstance>();
         var saveSystem = rootObject.AddComponent<SaveSystem>();
-        root._config = Resources.Load<GlobalConfig>(GlobalConfig.AssetName);
+        root._config = ConfigAssets.LoadOrDefault<GlobalConfig>(GlobalConfig.AssetName);
         root.SaveSystem = saveSystem;
 
         root.GamePrefabLevelController = new SceneObject("GamePrefabLevelController").AddComponent<GamePrefabLevelController>();

@@ -111,7 +111,7 @@ public sealed class Localization : Component
         {
             return FontAsset.Load(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"Font \"{file}\" cannot be loaded: {e.Message}");
             return null;

@@ -1,4 +1,5 @@
 using TypingParty.Engine.Content;
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Json;
 using TypingParty.Engine.Objects;
 
@@ -11,15 +12,27 @@ public static class Utils
 
     private static NamesList? namesList;
 
-    /// <summary>The bot names, loaded from "Texts/NamesList" on first use and kept.</summary>
-    public static NamesList CurrentNamesList =>
-        namesList ??= EngineJson.Deserialize<NamesList>(Resources.LoadText(NamesListResource).Text);
+    /// <summary>The bot names, loaded from "Texts/NamesList" on first use and kept; empty (logged) when the list cannot be read.</summary>
+    public static NamesList CurrentNamesList => namesList ??= LoadNamesList();
 
-    /// <summary>A uniformly drawn bot name; names repeat freely.</summary>
+    /// <summary>A uniformly drawn bot name; names repeat freely. Empty when there are no names.</summary>
     public static string GetRandomName()
     {
         var names = CurrentNamesList.names;
-        return names[GameRandom.Range(0, names.Count)];
+        return names.Count == 0 ? "" : names[GameRandom.Range(0, names.Count)];
+    }
+
+    private static NamesList LoadNamesList()
+    {
+        try
+        {
+            return EngineJson.Deserialize<NamesList>(Resources.LoadText(NamesListResource).Text);
+        }
+        catch (Exception e) when (e is ContentException or EngineJsonException)
+        {
+            Log.Error($"The bot names \"{NamesListResource}\" cannot be read; bots go without names: {e.Message}");
+            return new NamesList();
+        }
     }
 
     /// <summary>The first <paramref name="maxChars"/> UTF-16 units of the string; a shorter or missing string unchanged.</summary>
