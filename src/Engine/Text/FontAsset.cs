@@ -29,7 +29,8 @@ public sealed unsafe class FontAsset
 
     private FontAsset(byte[] fontData, string name, float basePixelSize, int atlasSize)
     {
-        if (fontData.Length < 12) throw new InvalidDataException($"Font \"{name}\" is not a TrueType font.");
+        if (FontFileCheck.Problem(fontData) is { } problem)
+            throw new InvalidDataException($"Font \"{name}\" is not a TrueType font that can be read: {problem}.");
         if (!(basePixelSize >= 4 && basePixelSize <= 512))
             throw new ArgumentOutOfRangeException(nameof(basePixelSize), basePixelSize, "Base pixel size must be in 4..512.");
         atlasSize = Math.Clamp(atlasSize, 64, MaxAtlasSize);
