@@ -4,6 +4,7 @@ using TypingParty.Engine.Loop;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
 using TypingParty.Engine.Text;
+using TypingParty.Engine.UI;
 using TypingParty.Desktop.Rendering;
 
 namespace TypingParty.Desktop;
@@ -71,7 +72,8 @@ public static class DesktopApp
         {
             // GPU resources go before the window that owns their context.
             using var gpu = new GpuCache();
-            var font = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+            // The UI's default font: a missing or damaged file is logged there and the title is left out, not a crash.
+            var font = UiFonts.Default;
             var ui = new UiRenderer(gpu);
             using var world = WorldRenderer.Create(gpu);
             if (options.PhysicsDebug) world.Overlay = new PhysicsDebugOverlay();
@@ -86,7 +88,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontAsset font, GpuCache gpu, WorldRenderer world, UiRenderer ui, bool showTitle)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, FontAsset? font, GpuCache gpu, WorldRenderer world, UiRenderer ui, bool showTitle)
     {
         // UI: input in before each frame, canvases drawn after the world.
         var input = new InputPump();

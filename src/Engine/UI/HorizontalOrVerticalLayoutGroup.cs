@@ -61,7 +61,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = Children[i];
                 GetChildSizes(child, axis, control, expand, out var min, out var preferred, out var flexible);
-                var required = Math.Clamp(inner, min, flexible > 0f ? size : preferred);
+                // Not Math.Clamp: it throws when a child's minimum is wider than a flexible group; the minimum wins.
+                var required = Math.Max(min, Math.Min(inner, flexible > 0f ? size : preferred));
                 var start = GetStartOffset(axis, required);
                 if (control) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - Component(child.SizeDelta, axis)) * alignment);

@@ -50,13 +50,13 @@ public sealed class Image : Graphic, ILayoutElement
         set { if (_fillMethod != value) { _fillMethod = value; SetVerticesDirty(); } }
     }
 
-    /// <summary>The drawn share of a filled image, 0 to 1 (clamped).</summary>
+    /// <summary>The drawn share of a filled image, 0 to 1 (clamped; NaN is taken as 0).</summary>
     public float FillAmount
     {
         get => _fillAmount;
         set
         {
-            var v = Math.Clamp(value, 0f, 1f);
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (_fillAmount != v) { _fillAmount = v; SetVerticesDirty(); }
         }
     }

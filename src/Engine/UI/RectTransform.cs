@@ -139,19 +139,40 @@ public class RectTransform : Transform
         corners[3] = new Vector3(r.XMax, r.Y, 0f);
     }
 
-    /// <summary>True when the world point (screen pixels under a screen canvas) lies inside the rectangle.</summary>
+    /// <summary>
+    /// True when the world point (screen pixels under a screen canvas) lies inside the rectangle as drawn. An element
+    /// squashed flat (a scale of 0 on x or y) covers no point.
+    /// </summary>
     public bool ContainsScreenPoint(Vector2 point)
     {
-        var local = ScreenToLocal(point);
+        if (!TryScreenToLocal(point, out var local)) return false;
         var r = Rect;
         return local.X >= r.X && local.X <= r.XMax && local.Y >= r.Y && local.Y <= r.YMax;
     }
 
-    /// <summary>A world point projected into the rectangle's local plane.</summary>
+    /// <summary>A world point projected into the rectangle's local plane along the view axis (z), as the canvas draws it.</summary>
     public Vector2 ScreenToLocal(Vector2 point)
     {
+        if (TryScreenToLocal(point, out var local)) return local;
         var p = Vector3.Transform(new Vector3(point, 0f), WorldToLocalMatrix);
         return new Vector2(p.X, p.Y);
+    }
+
+    // The canvas draws local (x, y, 0) at world (x, y) of the world matrix and drops z, so the inverse is that of the
+    // matrix's 2D part; it does not exist when the element is flat on screen.
+    private bool TryScreenToLocal(Vector2 point, out Vector2 local)
+    {
+        var m = LocalToWorldMatrix;
+        var det = m.M11 * m.M22 - m.M21 * m.M12;
+        if (!(MathF.Abs(det) > 1e-12f) || !float.IsFinite(det))
+        {
+            local = default;
+            return false;
+        }
+        var dx = point.X - m.M41;
+        var dy = point.Y - m.M42;
+        local = new Vector2((m.M22 * dx - m.M21 * dy) / det, (m.M11 * dy - m.M12 * dx) / det);
+        return true;
     }
 
     /// <summary>Stretches the element over its parent: anchors 0..1, no offsets.</summary>

@@ -207,4 +207,24 @@ public class EventTests
         slider.SetValueWithoutNotify(2.5f);
         Assert.Equal(2f, slider.Value);
     }
+
+    [Fact]
+    public void ThePointerHitsElementsWhereTheyAreDrawnAndFlatOnesNowhere()
+    {
+        using var game = new TestGame();
+        var canvas = UiFixture.PixelCanvas();
+        var below = UiFixture.Block(canvas, "Below", new Vector2(540, 960));
+        var card = UiFixture.Block(canvas, "Card", new Vector2(100, 100));
+
+        // Scaled to nothing (a pop-in tween at its start): it covers no point, the screen's corner included.
+        card.Transform.LocalScale = Vector3.Zero;
+        Assert.Same(below, EventSystem.Raycast(new Vector2(20, 20)));
+        Assert.Same(below, EventSystem.Raycast(new Vector2(270, 480)));
+
+        // Turned 60° about y it is drawn 50 wide, and hit only there.
+        card.Transform.LocalScale = Vector3.One;
+        card.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3f);
+        Assert.Same(card, EventSystem.Raycast(new Vector2(293, 480)));
+        Assert.Same(below, EventSystem.Raycast(new Vector2(300, 480)));
+    }
 }

@@ -125,6 +125,25 @@ public class GraphicTests
         Assert.Equal(0, bar.Mesh.QuadCount);
     }
 
+    [Fact]
+    public void ANaNFillOrAlphaFromATweenCountsAsZero()
+    {
+        using var game = new TestGame();
+        var canvas = UiFixture.PixelCanvas();
+        var bar = UiFixture.Block(canvas, "Bar", new Vector2(100, 10));
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.5f;
+        game.Step();
+        bar.FillAmount = float.NaN;
+        var group = canvas.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = float.NaN;
+        game.Step();
+
+        Assert.Equal(0f, bar.FillAmount);
+        Assert.Equal(0, bar.Mesh.QuadCount);
+        Assert.Equal(0f, group.Alpha);
+    }
+
     private static float QuadArea(ReadOnlySpan<Vector2> p)
     {
         var a = 0f;

@@ -109,4 +109,20 @@ public class LayoutTests
         game.Step();
         Assert.Equal(placed.X + 33, UiFixture.Corner(child, 0).X, 3);
     }
+
+    [Fact]
+    public void AChildWhoseMinimumIsWiderThanAnExpandingColumnKeepsItsMinimum()
+    {
+        using var game = new TestGame();
+        var canvas = UiFixture.PixelCanvas();
+        var column = UiFixture.Box(canvas, "Column", new Vector2(100, 200));
+        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlWidth = layout.ChildForceExpandWidth = true;
+        var child = UiFixture.Block(column, "Wide", new Vector2(40, 20));
+        child.SceneObject.AddComponent<LayoutElement>().MinWidth = 150;
+        game.Step();
+
+        Assert.Equal(150f, child.RectTransform.Size.X, 3);
+        Assert.Equal(1, canvas.SceneObject.GetComponent<Canvas>()!.DrawnGraphicCount);
+    }
 }
