@@ -43,6 +43,12 @@ public static class DesktopApp
         {
             return RunWindow(compose, options, dataDir);
         }
+        catch (Exception ex)
+        {
+            // Reaches the log file too, where a player's report can be read from.
+            Log.Error($"The game stopped on an unexpected error: {ex}");
+            return 1;
+        }
         finally
         {
             Log.RemoveSink(logFile);
