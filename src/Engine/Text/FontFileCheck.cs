@@ -9,6 +9,7 @@ namespace TypingParty.Engine.Text;
 internal static class FontFileCheck
 {
     private static readonly string[] Required = ["cmap", "head", "hhea", "hmtx", "maxp", "loca", "glyf"];
+    private static readonly uint[] RequiredTags = Array.ConvertAll(Required, t => BinaryPrimitives.ReadUInt32BigEndian(System.Text.Encoding.ASCII.GetBytes(t)));
 
     /// <returns>Null when the file is sound enough to read, else what is wrong with it.</returns>
     public static string? Problem(ReadOnlySpan<byte> data)
@@ -30,8 +31,8 @@ internal static class FontFileCheck
             if ((ulong)offset + length > (ulong)data.Length) return "a table lies outside the file";
             var table = data.Slice((int)offset, (int)length);
             var tag = record[..4];
-            for (var r = 0; r < Required.Length; r++)
-                if (tag.SequenceEqual(System.Text.Encoding.ASCII.GetBytes(Required[r]))) found[r] = true;
+            var index = Array.IndexOf(RequiredTags, BinaryPrimitives.ReadUInt32BigEndian(tag));
+            if (index >= 0) found[index] = true;
             if (tag.SequenceEqual("head"u8))
             {
                 if (length < 54) return "its head table is cut short";
