@@ -17,13 +17,11 @@ public static class DesktopApp
     public static readonly Color ClearColor = new(92, 184, 255, 255);
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
-    public static int Run(string[] args) => Run(args, null);
-
     /// <summary>
     /// Runs the window with <paramref name="compose"/> called once on the new loop before the first frame (scenes,
-    /// start hooks, services); without it only the title is shown.
+    /// start hooks, services).
     /// </summary>
-    public static int Run(string[] args, Action<GameLoop>? compose)
+    public static int Run(string[] args, Action<GameLoop> compose)
     {
         DesktopOptions options;
         try
@@ -55,7 +53,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(Action<GameLoop>? compose, DesktopOptions options, string dataDir)
+    private static int RunWindow(Action<GameLoop> compose, DesktopOptions options, string dataDir)
     {
         Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
         Application.SetDevelopmentBuild(options.Development);
@@ -78,13 +76,11 @@ public static class DesktopApp
         {
             // GPU resources go before the window that owns their context.
             using var gpu = new GpuCache();
-            // The UI's default font: a missing or damaged file is logged there and the title is left out, not a crash.
-            var font = UiFonts.Default;
             var ui = new UiRenderer(gpu);
             using var world = WorldRenderer.Create(gpu);
             if (options.PhysicsDebug) world.Overlay = new PhysicsDebugOverlay();
-            compose?.Invoke(loop);
-            RunFrames(loop, options, font, gpu, world, ui, showTitle: compose == null);
+            compose(loop);
+            RunFrames(loop, options, world, ui);
         }
         finally
         {
@@ -94,23 +90,13 @@ public static class DesktopApp
         return 0;
     }
 
-    private static void RunFrames(GameLoop loop, DesktopOptions options, FontAsset? font, GpuCache gpu, WorldRenderer world, UiRenderer ui, bool showTitle)
+    private static void RunFrames(GameLoop loop, DesktopOptions options, WorldRenderer world, UiRenderer ui)
     {
         // UI: input in before each frame, canvases drawn after the world.
         var input = new InputPump();
         var focused = true;
         var minimized = false;
         var frame = 0;
-        var title = new TextLayout
-        {
-            Font = font,
-            Text = "Typing Party",
-            FontSize = 64,
-            Size = new System.Numerics.Vector2(Screen.DefaultWidth, 120),
-            Color = new System.Numerics.Vector4(1, 1, 1, 1),
-            HorizontalAlignment = TextHorizontalAlignment.Center,
-            VerticalAlignment = TextVerticalAlignment.Middle,
-        };
         while (true)
         {
             if (Raylib.WindowShouldClose()) loop.Quit();
@@ -140,11 +126,8 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ClearColor);
-            // The 3D world goes under the UI and screen text.
+            // The 3D world goes under the UI.
             world.Draw(box, width, height);
-            var scale = box.Width / (float)Screen.DefaultWidth;
-            if (showTitle)
-                ScreenTextDrawer.Draw(title, gpu, new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height * 0.3f), scale);
             ui.Draw(box);
 
             var last = options.Frames is { } n && frame >= n;
