@@ -1,6 +1,7 @@
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.SceneBuilders;
 
 namespace TypingParty.Game.Foundation;
@@ -14,6 +15,7 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(loop);
         if (!ReferenceEquals(GameLoop.Current, loop)) throw new InvalidOperationException("Compose the loop that is running.");
         LumoraStartHooks.Register(loop.StartHooks);
+        GameTemplates.RegisterAll();
         Scenes.Register(GameScenes.First, new FirstSceneBuilder());
         Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
     }

@@ -1,4 +1,5 @@
 using CustomAnalytics;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
@@ -25,5 +26,6 @@ internal static class GameStatics
         SceneSingleton<ShopController>.ResetForTests();
         Utils.ResetForTests();
         GameRandom.ResetForTests();
+        Templates.ResetForTests();
     }
 }

@@ -1,0 +1,13 @@
+namespace TypingParty.Game.Foundation.Assets;
+
+/// <summary>
+/// The one list of the game's templates by the names content uses ("Levels/TypeRaceLevel", …), each with the builder
+/// that makes it on first use. Every mode and widget adds its line here.
+/// </summary>
+public static class GameTemplates
+{
+    /// <summary>Registers every template builder; called once per composition.</summary>
+    public static void RegisterAll()
+    {
+    }
+}
