@@ -47,12 +47,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public int Count => _values.Count;
 
-    /// <summary>
-    /// Whether <see cref="Save"/> refuses to write because the file or its backup existed but could not be read
-    /// when the store was created.
-    /// </summary>
-    public bool WritesRefused => _unreadable != null;
-
     public bool TryGetValue(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
     public void SetValue(string key, PreferenceValue value)

@@ -204,7 +204,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         var store = Open(fs);
         Assert.Equal(loadedCoins, Coins(store));
-        Assert.True(store.WritesRefused);
 
         store.SetValue("coins", PreferenceValue.FromInt(9));
         Assert.False(store.Save());
