@@ -34,6 +34,13 @@ public static class DesktopApp
             return 2;
         }
 
+        // Checked before the window library starts, which on a machine without a display crashes instead of failing.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
+
         var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
         using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
         Log.AddSink(logFile);
@@ -64,7 +71,8 @@ public static class DesktopApp
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("the window could not be opened");
+            // The console sink puts this one line on standard error; the log file gets it too.
+            Log.Error(DisplayCheck.WindowFailed("the window library could not create it"));
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
