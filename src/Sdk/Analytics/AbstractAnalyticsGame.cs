@@ -1,0 +1,71 @@
+namespace LumoraSDK.Module.Analytics;
+
+/// <summary>A backend's level adapter: sends level starts and completions for the levels it should notify.</summary>
+public abstract class AbstractAnalyticsGame : IAnalyticsGame
+{
+    private readonly HashSet<int>? _levelsOverride;
+
+    /// <param name="levelsOverride">When given, exactly these levels are notified.</param>
+    protected AbstractAnalyticsGame(IAnalyticsGameService gameService, IAnalytics analytics, IEnumerable<int>? levelsOverride = null)
+    {
+        GameService = gameService;
+        Analytics = analytics;
+        if (levelsOverride != null) _levelsOverride = new HashSet<int>(levelsOverride);
+    }
+
+    protected IAnalyticsGameService GameService { get; }
+
+    protected IAnalytics Analytics { get; }
+
+    protected virtual bool IgnoreLastNotifiedLevelCompleteValue => GameService.IsLegacyEventSystemEnabled;
+
+    protected abstract bool IsSendFailedLevelEventsEnabled { get; }
+
+    protected abstract string LevelStartEventName { get; }
+
+    protected abstract string LevelCompleteEventName { get; }
+
+    protected abstract string LevelFailEventName { get; }
+
+    protected abstract int NotifyEveryNEvent { get; }
+
+    protected abstract int MaxNotifyLevel { get; }
+
+    public virtual void NotifyLevelStart(int level, string levelId, Dictionary<string, object>? data)
+    {
+        if (!ShouldNotify(level)) return;
+        Analytics.SendEvent(GetLevelStartEventName(level), data, false);
+    }
+
+    public virtual void NotifyLevelCompleted(int level, string levelId, bool completed, Dictionary<string, object>? data)
+    {
+        if (!ShouldNotify(level)) return;
+        if (!completed && !IsSendFailedLevelEventsEnabled) return;
+        if (!IgnoreLastNotifiedLevelCompleteValue && level <= GameService.LastNotifiedLevelCompleteValue) return;
+        Analytics.SendEvent(GetLevelCompleteEventName(level, completed), data, false);
+    }
+
+    public virtual void NotifyLevelContinue(int level, string levelId, Dictionary<string, object>? data)
+    {
+    }
+
+    public virtual void SendScreenShow(string screenName, int? levelNumber, Dictionary<string, object>? data)
+    {
+    }
+
+    public virtual void SendScreenAction(string screenName, string actionName, int? levelNumber, Dictionary<string, object>? data)
+    {
+    }
+
+    protected virtual string GetLevelStartEventName(int level) => LevelStartEventName;
+
+    protected virtual string GetLevelCompleteEventName(int level, bool completed) =>
+        !completed && IsSendFailedLevelEventsEnabled ? LevelFailEventName : LevelCompleteEventName;
+
+    private bool ShouldNotify(int level)
+    {
+        if (_levelsOverride != null) return _levelsOverride.Contains(level);
+        var every = NotifyEveryNEvent;
+        return level <= MaxNotifyLevel && every != 0 && level % every == 0;
+    }
+}
