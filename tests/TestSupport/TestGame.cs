@@ -1,6 +1,8 @@
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Platform;
+using TypingParty.TestSupport.Analytics;
+using TypingParty.Vendors;
 
 namespace TypingParty.TestSupport;
 
@@ -36,7 +38,16 @@ public sealed partial class TestGame : IDisposable
             StartTimeUtc = options.StartTimeUtc,
             TimeZone = options.TimeZone,
         });
+        Vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Scripted });
+        Analytics = new RecordingAnalytics();
+        RecordingAnalytics.Current = Analytics;
     }
+
+    /// <summary>The scripted vendor stand-ins and their journal.</summary>
+    public VendorBridges Vendors { get; }
+
+    /// <summary>The recording analytics backends a test installs, and their journal.</summary>
+    public RecordingAnalytics Analytics { get; }
 
     /// <summary>The loop under test.</summary>
     public GameLoop Loop { get; }

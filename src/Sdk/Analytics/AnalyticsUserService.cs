@@ -43,6 +43,8 @@ public sealed class AnalyticsUserService : IAnalyticsUserService, IResolvable, I
 
     public void SendUserInfo()
     {
+        // Nobody to send it to: the device is not asked.
+        if (_users.Count == 0) return;
         var info = UserAnalyticsInfo;
         if (info == null)
         {
