@@ -89,6 +89,27 @@ public sealed partial class TestGame : IDisposable
         throw new FrameCapExceededException(maxFrames);
     }
 
+    /// <summary>
+    /// Ticks frames of 1/60 s, sleeping a millisecond between them, until <paramref name="condition"/> holds: for work
+    /// that other threads finish (a stand-in answering from a worker thread). Throws <see cref="TimeoutException"/>
+    /// after <paramref name="timeout"/> of real time.
+    /// </summary>
+    public int RunUntilAnswered(Func<bool> condition, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        var max = timeout ?? TimeSpan.FromSeconds(10);
+        var frames = 0;
+        while (!condition())
+        {
+            if (limit.Elapsed > max) throw new TimeoutException($"The condition did not hold within {max.TotalSeconds} s ({frames} frames).");
+            Loop.Tick(FrameDelta);
+            frames++;
+            Thread.Sleep(1);
+        }
+        return frames;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
