@@ -49,7 +49,11 @@ public sealed class VendorBridges
     }
 
     /// <summary>Stops what the stand-ins run in the background (the watchdog thread), keeping their files.</summary>
-    public void Shutdown() => AnrWatchdog.Shutdown();
+    public void Shutdown()
+    {
+        AnrWatchdog.Shutdown();
+        DeviceData.WaitForAnswers(TimeSpan.FromSeconds(2));
+    }
 
     internal static void ResetForTests()
     {

@@ -124,6 +124,8 @@ public sealed partial class TestGame : IDisposable
     /// </summary>
     public static void ResetStatics()
     {
+        // Stand-ins still answering from their threads post to this loop, not to nowhere.
+        VendorBridges.Current?.Shutdown();
         GameLoop.ResetForTests();
         OnResetServices();
         Log.ResetForTests();

@@ -17,6 +17,7 @@ public sealed class DeviceDataStandIn
     public const string Vendor = "DeviceData";
 
     private readonly VendorBridges _bridges;
+    private int _answersInFlight;
 
     internal DeviceDataStandIn(VendorBridges bridges)
     {
@@ -64,6 +65,13 @@ public sealed class DeviceDataStandIn
         return JsonSerializer.Serialize(data);
     }
 
+    /// <summary>Waits (up to <paramref name="timeout"/>) for answers still being sent, so none lands after its loop is gone.</summary>
+    internal void WaitForAnswers(TimeSpan timeout)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref _answersInFlight) > 0 && limit.Elapsed < timeout) Thread.Sleep(1);
+    }
+
     internal static ulong RamFreeSize()
     {
         var available = MemInfoKilobytes("MemAvailable");
@@ -80,10 +88,22 @@ public sealed class DeviceDataStandIn
                 _bridges.Journal.Record(Vendor, method, ("callback", callback.InterfaceName));
                 var answer = AnswerOverride;
                 var dataDirectory = _bridges.Options.DataDirectory;
+                Interlocked.Increment(ref _answersInFlight);
                 ThreadPool.QueueUserWorkItem(_ =>
                 {
-                    LastAnswerThreadId = Environment.CurrentManagedThreadId;
-                    callback.Invoke("onDataReceived", answer ?? DescribeMachine(dataDirectory));
+                    try
+                    {
+                        LastAnswerThreadId = Environment.CurrentManagedThreadId;
+                        callback.Invoke("onDataReceived", answer ?? DescribeMachine(dataDirectory));
+                    }
+                    catch (Exception e)
+                    {
+                        TypingParty.Engine.Diagnostics.Log.Error("[DeviceData] The answer could not be delivered: " + e.Message);
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref _answersInFlight);
+                    }
                 });
                 return null;
             case "getRamFreeSize" when args.Length == 0:

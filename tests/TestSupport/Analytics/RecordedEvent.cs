@@ -3,6 +3,9 @@ namespace TypingParty.TestSupport.Analytics;
 /// <summary>One event a recording backend sent: its properties in order and the force flag.</summary>
 public sealed record RecordedEvent(string Service, string Name, IReadOnlyList<KeyValuePair<string, object>> Properties, bool Force)
 {
+    /// <summary>The managed id of the thread that sent it.</summary>
+    public int ThreadId { get; init; } = Environment.CurrentManagedThreadId;
+
     public object? this[string key]
     {
         get
