@@ -182,6 +182,8 @@ public sealed class AnrWatchdog : NativeObject
         var interval = Math.Max(1, CheckInterval);
         string? report = null;
         long stalledTick = 0;
+        long stalledSince = 0;
+        var stalledPhase = LoopPhase.Idle;
         while (!stop.Wait(interval))
         {
             var loop = _loop!;
@@ -198,13 +200,17 @@ public sealed class AnrWatchdog : NativeObject
                 if (elapsed < CheckTimeout || loop.TickSequence != tick) continue;
                 report = BuildReport(phase);
                 stalledTick = tick;
+                stalledSince = started;
+                stalledPhase = phase;
                 WriteReportFile(report);
                 Info($"[ANR watchdog] The main loop has been in {phase} for {elapsed:0} ms.");
                 Call(_possibleCallback, report);
             }
             else if (!inTick || tick != stalledTick)
             {
-                Info("[ANR watchdog] The main loop moves again.");
+                // Seen by every player, whatever the log level: the game froze and is back.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ANR watchdog] The main loop was stalled in {0} for about {1:0.0} s.",
+                    stalledPhase, Stopwatch.GetElapsedTime(stalledSince).TotalSeconds));
                 Call(_falseCallback, report);
                 DeleteReportFile();
                 report = null;

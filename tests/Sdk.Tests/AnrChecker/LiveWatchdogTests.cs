@@ -55,6 +55,23 @@ public sealed class LiveWatchdogTests : AnalyticsTestBase
         Assert.Equal([("possible", main, "main"), ("false", main, "main")], _reports);
         Assert.True(fileDuringBlock);
         Assert.False(File.Exists(ReportFile));
+        var warning = Assert.Single(Lines(TypingParty.Engine.Diagnostics.LogLevel.Warning));
+        Assert.StartsWith("[ANR watchdog] The main loop was stalled in Update for about 2.", warning);
+    }
+
+    [Fact]
+    public void A_test_stall_blocks_the_next_frame_past_the_timeout()
+    {
+        BootLive(checkTimeout: 300);
+
+        Lumora.ServiceLocator.Resolve<IAnrChecker>()!.GenerateTestAnr();
+        var started = DateTime.UtcNow;
+        Sdk.Step();
+        var blocked = DateTime.UtcNow - started;
+        Sdk.RunUntilAnswered(() => _reports.Count >= 2, TimeSpan.FromSeconds(5));
+
+        Assert.InRange(blocked.TotalMilliseconds, 1250, 5000);
+        Assert.Equal(["possible", "false"], _reports.Select(r => r.Kind));
     }
 
     [Fact]
