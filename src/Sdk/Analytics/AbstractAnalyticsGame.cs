@@ -3,15 +3,22 @@ namespace LumoraSDK.Module.Analytics;
 /// <summary>A backend's level adapter: sends level starts and completions for the levels it should notify.</summary>
 public abstract class AbstractAnalyticsGame : IAnalyticsGame
 {
-    private readonly HashSet<int>? _levelsOverride;
+    private HashSet<int>? _levelsOverride;
+    private bool _overrideRead;
 
-    /// <param name="levelsOverride">When given, exactly these levels are notified.</param>
+    /// <param name="levelsOverride">When given, exactly these levels are notified; otherwise the events-override
+    /// asset's game levels for <see cref="OverridableModule"/>, when it overrides that module.</param>
     protected AbstractAnalyticsGame(IAnalyticsGameService gameService, IAnalytics analytics, IEnumerable<int>? levelsOverride = null)
     {
         GameService = gameService;
         Analytics = analytics;
-        if (levelsOverride != null) _levelsOverride = new HashSet<int>(levelsOverride);
+        if (levelsOverride == null) return;
+        _levelsOverride = new HashSet<int>(levelsOverride);
+        _overrideRead = true;
     }
+
+    /// <summary>The backend's module in the events-override asset; none by default.</summary>
+    protected virtual AnalyticsOverridableModule OverridableModule => AnalyticsOverridableModule.None;
 
     protected IAnalyticsGameService GameService { get; }
 
@@ -64,6 +71,12 @@ public abstract class AbstractAnalyticsGame : IAnalyticsGame
 
     private bool ShouldNotify(int level)
     {
+        if (!_overrideRead)
+        {
+            _overrideRead = true;
+            var data = AbstractAnalyticsMediationAds.GetConstantsOverride(OverridableModule);
+            if (data != null) _levelsOverride = new HashSet<int>(data.GameEventsOverride);
+        }
         if (_levelsOverride != null) return _levelsOverride.Contains(level);
         var every = NotifyEveryNEvent;
         return level <= MaxNotifyLevel && every != 0 && level % every == 0;
