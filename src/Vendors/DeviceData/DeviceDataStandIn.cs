@@ -30,6 +30,9 @@ public sealed class DeviceDataStandIn
     /// <summary>When set, "getAllData" answers this text instead of the machine's values.</summary>
     public string? AnswerOverride { get; set; }
 
+    /// <summary>"getAllData" answers not yet handed over.</summary>
+    public int AnswersInFlight => Volatile.Read(ref _answersInFlight);
+
     /// <summary>The managed id of the thread the last "getAllData" answer was sent from.</summary>
     public int LastAnswerThreadId { get; private set; }
 

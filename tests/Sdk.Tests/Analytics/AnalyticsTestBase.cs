@@ -37,13 +37,19 @@ public abstract class AnalyticsTestBase : SdkTestBase
         Lumora.OnInitialized += () => InitializedCount++;
     }
 
-    /// <summary>Boots and runs until the SDK has initialized.</summary>
+    /// <summary>Boots and runs until the SDK has initialized and the user-information event, which the device
+    /// answers from a worker thread, has been sent.</summary>
     protected void BootToInitialized(Action? install = null, bool infoLog = true)
     {
         Compose(install, infoLog);
         Sdk.Boot();
         Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
         Sdk.Step();
+        if (Sdk.Vendors.Journal.Of("DeviceData").Any(e => e.Call == "getAllData"))
+        {
+            Sdk.RunUntilAnswered(() => Sdk.Vendors.DeviceData.AnswersInFlight == 0);
+            Sdk.Step(2);
+        }
     }
 
     /// <summary>Ends the harness and starts a new one over the same preference store (every static reset).</summary>

@@ -7,7 +7,11 @@ namespace LumoraSDK.Tests.Analytics;
 
 public sealed class GameLevelTests : AnalyticsTestBase
 {
-    private void Boot(RecordingBackendPolicy policy) => BootToInitialized(() => Recorded.Install<RecordingBackendA>(policy));
+    private void Boot(RecordingBackendPolicy policy)
+    {
+        BootToInitialized(() => Recorded.Install<RecordingBackendA>(policy));
+        Recorded.Clear();
+    }
 
     [Fact]
     public void Every_fifth_level_start_up_to_the_maximum_is_sent_with_its_data_and_no_force()
@@ -43,6 +47,7 @@ public sealed class GameLevelTests : AnalyticsTestBase
             Lumora.Settings.AnalyticsSettings.UseLegacyEventSystem = legacy;
             Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" });
         });
+        Recorded.Clear();
 
         CommonEvents.NotifyLevelCompleted(7, "seven", true, null);
         CommonEvents.NotifyLevelCompleted(7, "seven", true, null);
@@ -102,6 +107,7 @@ public sealed class GameLevelTests : AnalyticsTestBase
             Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" });
             Recorded.Install<RecordingBackendB>(new RecordingBackendPolicy { Name = "Beta" });
         });
+        Recorded.Clear();
         GameService.AddAnalyticsGame(new ThrowingGame());
         GameService.AddAnalyticsGame(GameService);
 
