@@ -6,6 +6,7 @@ using TypingParty.Engine.Storage;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 using TypingParty.Desktop.Rendering;
+using TypingParty.Vendors;
 
 namespace TypingParty.Desktop;
 
@@ -78,8 +79,11 @@ public static class DesktopApp
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        GraphicsDeviceInfo.Fill();
 
         var loop = new GameLoop();
+        using var reachability = new NetworkReachabilityWatcher();
+        var vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Live, DataDirectory = dataDir });
         try
         {
             // GPU resources go before the window that owns their context.
@@ -93,6 +97,7 @@ public static class DesktopApp
         finally
         {
             loop.Quit();
+            vendors.Shutdown();
             Raylib.CloseWindow();
         }
         return 0;
