@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TypingParty.Engine.Content;
 using TypingParty.Engine.Diagnostics;
+using TypingParty.Game.Foundation.Configuration;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -26,7 +27,10 @@ internal static class AssetRefs
     {
         try
         {
-            asset = Resources.Load<T>(name);
+            // Question sets load as the class their file names.
+            asset = typeof(MissionQuestions).IsAssignableFrom(typeof(T))
+                ? (T)(object)QuestionSets.Load(name, typeof(T))
+                : Resources.Load<T>(name);
             return true;
         }
         catch (ContentException e)
