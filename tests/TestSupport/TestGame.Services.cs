@@ -44,5 +44,6 @@ public sealed partial class TestGame
         LocalizationManager.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
         TypingParty.Vendors.VendorStandIns.ResetForTests();
+        LumoraSDK.Module.Analytics.CommonEvents.ResetForTests();
     }
 }

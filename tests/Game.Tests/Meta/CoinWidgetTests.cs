@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Objects;

@@ -1,3 +1,4 @@
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
 
 namespace TypingParty.Game.Meta.Widgets;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Objects;
 
 namespace TypingParty.Game.Meta.Widgets;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;

@@ -1,7 +1,8 @@
 using TypingParty.Engine.Animation;
 using TypingParty.Engine.Objects;
+using TypingParty.Game.Meta.Widgets;
 
-namespace TypingParty.Game.Meta.Widgets;
+namespace TypingParty.Game.Meta.Chests;
 
 /// <summary>
 /// An animated chest driven by triggers of its animator. The open animation reports its end by calling
