@@ -29,12 +29,13 @@ public abstract class ResultChainFixture : GameTestBase
     protected UIRoundFailPanel Fail => Ui.GetComponentInChildren<UIRoundFailPanel>(includeInactive: true)!;
 
     /// <summary>Boots to the menu; with a store, from its stored preferences (as a restarted game).</summary>
-    protected void BootToMenu(MemoryPreferenceStore? store = null, int rounds = 3)
+    protected void BootToMenu(MemoryPreferenceStore? store = null, int rounds = 3, Action<GlobalConfig>? configure = null)
     {
         if (store != null) Preferences.UseStore(store);
         GameComposition.Compose(Game.Loop);
         TestMode.Register();
-        TestMode.UseTestConfiguration(rounds);
+        var config = TestMode.UseTestConfiguration(rounds);
+        configure?.Invoke(config);
         Game.Boot();
         Analytics = AnalyticsRecorder.Bind();
         Game.RunUntil(() => GlobalGameInstance.Instance is { IsInitialized: true } && Flow.MenuLevel != null, FrameCap);
