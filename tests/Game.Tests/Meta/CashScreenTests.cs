@@ -120,10 +120,11 @@ public sealed class CashScreenTests : ResultChainFixture
     }
 
     [Theory]
-    [InlineData(true, 3, PanelType.UIChestSystemPanel, 0)]
-    [InlineData(true, 2, PanelType.UIGift, 2)]
-    [InlineData(false, 3, PanelType.UIGift, 3)]
-    public void The_way_on_leads_to_the_chest_screen_when_a_chest_gift_is_pending_and_it_is_due(bool chestGift, int roundsWon, PanelType next, int counterAfter)
+    [InlineData(true, 3, PanelType.UIChestSystemPanel, 0, true)]
+    [InlineData(true, 4, PanelType.UIChestSystemPanel, 0, false)]
+    [InlineData(true, 2, PanelType.UIGift, 2, false)]
+    [InlineData(false, 3, PanelType.UIGift, 3, false)]
+    public void The_way_on_leads_to_the_chest_screen_when_a_chest_gift_is_pending_and_it_is_due(bool chestGift, int roundsWon, PanelType next, int counterAfter, bool byKey)
     {
         ShowCashScreen();
         Player.CurrentChestGiftName = chestGift ? "SomeChestGift" : "";
@@ -133,7 +134,8 @@ public sealed class CashScreenTests : ResultChainFixture
         Assert.Equal(counterAfter, Root._levelCompleted);
         if (next == PanelType.UIChestSystemPanel)
         {
-            Game.PressKey(Key.Enter);
+            if (byKey) Game.PressKey(Key.Enter);
+            else Game.Click("UIChestSystemPanel/ContinueButton");
             Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
         }
     }

@@ -126,6 +126,11 @@ public sealed class LostRoundChainTests : ResultChainFixture
         Player.LevelId = 2;
         Ui.ShowPanel(PanelType.UIStageLost);
         Assert.False(Fail._noThanksInterstitialWarning.IsLocked);
+
+        Game.StepSeconds(1.5f);
+        Game.Click("UIStageLost/CancelButton");
+        Assert.Equal(PanelType.UIMainMenu, Ui.ActivePanelType);
+        Assert.Equal(0, Flow.BattleCash);
     }
 
     private void InputFeedKeyDown(Key key)
