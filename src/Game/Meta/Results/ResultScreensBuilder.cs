@@ -48,7 +48,7 @@ public static class ResultScreensBuilder
         var header = UiFactory.CreateObject(rect, "Header");
         UiLook.Place(header, new Vector2(0f, 770f), new Vector2(1040f, 170f));
         var headerRect = UiLook.Rect(header);
-        var line = UiFactory.CreateText(headerRect, "RoundWinText", "", 110f, Color.White);
+        var line = UiFactory.CreateText(headerRect, "RoundWinText", "", 96f, Color.White);
         UiLook.Rect(line).Stretch();
         screen._headerText = headerRect;
         screen._HeaderStartPoint = UiLook.Rect(start);
@@ -105,14 +105,14 @@ public static class ResultScreensBuilder
         var rect = UiLook.Rect(o);
         var row = o.AddComponent<UILevelResult>();
         row.BaseLevelReward = WidgetBuilders.CashView(rect, "BaseLevelReward", 100f, withBack: false);
-        UiLook.Rect(row.BaseLevelReward.SceneObject).AnchoredPosition = new Vector2(-290f, 0f);
+        UiLook.Rect(row.BaseLevelReward.SceneObject).AnchoredPosition = new Vector2(-250f, 0f);
         var bonus = UiFactory.CreateText(rect, "BonusMultiplyer", "X1", 80f, new Color(1f, 0.9f, 0.3f));
-        UiLook.Place(bonus, new Vector2(-10f, 0f), new Vector2(180f, 120f));
+        UiLook.Place(bonus, new Vector2(-20f, 0f), new Vector2(180f, 120f));
         row.BonusMultiplyer = bonus.GetComponent<UiText>();
         var equals = UiFactory.CreateText(rect, "Equals", "=", 80f, Color.White);
-        UiLook.Place(equals, new Vector2(110f, 0f), new Vector2(80f, 120f));
+        UiLook.Place(equals, new Vector2(90f, 0f), new Vector2(80f, 120f));
         row.StageResultReward = WidgetBuilders.CashView(rect, "StageResultReward", 100f, withBack: false);
-        UiLook.Rect(row.StageResultReward.SceneObject).AnchoredPosition = new Vector2(330f, 0f);
+        UiLook.Rect(row.StageResultReward.SceneObject).AnchoredPosition = new Vector2(340f, 0f);
         row.Signs = [UiLook.Rect(row.BaseLevelReward.SceneObject), UiLook.Rect(bonus), UiLook.Rect(equals), UiLook.Rect(row.StageResultReward.SceneObject)];
         return row;
     }

@@ -61,9 +61,16 @@ public static class SpeedometreBuilder
             trigger.MaxAngle = max;
         }
 
+        // The face inside the zones: a half disc over the top, from the right round to the left.
         var inner = UiFactory.CreateImage(rt, "Inner", Sprites.Get("ui/circle"), new Color(1f, 1f, 1f, 0.92f));
         AtCentre(inner).SizeDelta = new Vector2(Radius * 1.1f, Radius * 1.1f);
-        inner.GetComponent<Image>()!.RaycastTarget = false;
+        var face = inner.GetComponent<Image>()!;
+        face.Type = ImageType.Filled;
+        face.FillMethod = FillMethod.Radial360;
+        face.FillOrigin = 1;
+        face.FillClockwise = false;
+        face.FillAmount = 0.5f;
+        face.RaycastTarget = false;
 
         for (var i = 0; i < Multipliers.Length; i++)
         {
