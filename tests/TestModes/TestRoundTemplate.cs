@@ -27,7 +27,10 @@ public static class TestRoundTemplate
     public static readonly Color BotColor = new(1f, 0.45f, 0.3f);
     public static readonly Color TutorialShade = new(0.1f, 0.08f, 0.25f, 0.8f);
 
-    public static SceneObject Create()
+    public static SceneObject Create() => Create(4);
+
+    /// <summary>The template with <paramref name="racerCount"/> racers (the player and the bots), one lane each.</summary>
+    public static SceneObject Create(int racerCount)
     {
         var root = SceneObject.CreateTemplate("TestRoundLevel");
         var level = root.AddComponent<TestRoundLevel>();
@@ -55,13 +58,13 @@ public static class TestRoundTemplate
         var racers = root.CreateChild("Racers");
         var playerMaterial = new Material { Color = PlayerColor };
         var botMaterial = new Material { Color = BotColor };
-        level.Racers = new TestRacer[4];
-        for (var i = 0; i < 4; i++)
+        level.Racers = new TestRacer[racerCount];
+        for (var i = 0; i < racerCount; i++)
         {
             var player = i == 0;
             var o = racers.CreateChild(player ? "Player" : "Bot" + i);
             o.Tag = player ? "Player" : "Enemy";
-            o.Transform.LocalPosition = new Vector3(-3f + 2f * i, 1f, 0f);
+            o.Transform.LocalPosition = new Vector3((i - (racerCount - 1) * 0.5f) * 2f, 1f, 0f);
             o.AddComponent<MeshFilter>().Mesh = Mesh.GetPrimitive(PrimitiveType.Capsule);
             o.AddComponent<MeshRenderer>().SharedMaterial = player ? playerMaterial : botMaterial;
             level.Racers[i] = o.AddComponent<TestRacer>();

@@ -46,6 +46,7 @@ public sealed class HeadlessBattleTests : GameTestBase
         Ui.ShowPanel(PanelType.UILoadingBattle);
         Game.Step();
         Assert.Equal(players.ToString(System.Globalization.CultureInfo.InvariantCulture), Game.TextOf("UILoadingBattle/PlayersLeft"));
+        Assert.Equal(("GET READY!", "PLAYERS"), (Game.TextOf("UILoadingBattle/Title"), Game.TextOf("UILoadingBattle/PlayersLabel")));
         Flow.StartNewGame();
     }
 
@@ -73,10 +74,12 @@ public sealed class HeadlessBattleTests : GameTestBase
         Assert.Null(Flow.MenuLevel);
         Assert.Equal(PanelType.UIOnLevelStarted, Ui.ActivePanelType);
         Assert.Equal("ROUND 1/<color=F7F60F>3</color>", Game.TextOf("UIOnLevelStarted/BattleCounter"));
+        Assert.Equal("START", Game.TextOf("UIOnLevelStarted/StartButton/Text"));
 
         // The intro by Enter; the first start of the level type shows the tutorial, closed by Enter too.
         Game.PressKey(Key.Enter);
         Assert.Equal(PanelType.UIInGame, Ui.ActivePanelType);
+        Assert.Equal("HOME", Game.TextOf("UIInGame/HomeButton/Text"));
         Assert.True(Game.FindUi("TestTutorial").ActiveSelf);
         Assert.False(Level.StartGameTimer!.TimerObject!.ActiveSelf);
         Game.PressKey(Key.Enter);
