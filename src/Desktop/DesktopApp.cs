@@ -141,8 +141,6 @@ public static class DesktopApp
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
                 FrameCapture.SavePng(options.ScreenshotPath, width, height);
-            while (FrameCapture.TryTakeRequest(out var requested))
-                FrameCapture.SavePng(requested, width, height);
             Raylib.EndDrawing();
             if (last) loop.Quit();
         }

@@ -6,16 +6,6 @@ namespace TypingParty.Desktop;
 /// <summary>Reads the back buffer before it is swapped and saves it as PNG.</summary>
 internal static unsafe class FrameCapture
 {
-    private static readonly Queue<string> Requests = new();
-
-    /// <summary>Asks for the frame being ticked to be saved to <paramref name="path"/> once it is drawn (window tests).</summary>
-    public static void Request(string path) => Requests.Enqueue(path);
-
-    /// <summary>The next path asked for, if any.</summary>
-    public static bool TryTakeRequest(out string path) => Requests.TryDequeue(out path!);
-
-    internal static void ResetForTests() => Requests.Clear();
-
     public static void SavePng(string path, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();

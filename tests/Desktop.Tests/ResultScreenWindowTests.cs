@@ -100,7 +100,6 @@ public class ResultScreenWindowTests
             TestGame.ResetStatics();
             GameStatics.ResetForTests();
             TestMode.Reset();
-            FrameCapture.ResetForTests();
             Preferences.UseStore(store);
             SynchronizationContext.SetSynchronizationContext(context);
         }
@@ -134,18 +133,18 @@ public class ResultScreenWindowTests
             ((TestRoundLevel)flow.CurrentPrefabLevel!).EndRound(won: true);
             yield return null;
             _driverState = "header";
-            FrameCapture.Request(Instance!.Shots.Header);
+            DesktopApp.RequestScreenshot(Instance!.Shots.Header);
             yield return null;
             ui.GetComponentInChildren<UIRoundCompletePanel>()!.G_StartNextLevel();
             var cash = ui.GetComponentInChildren<UIBattleCashPanel>()!;
             _driverState = "cash screen";
             yield return Wait.Realtime(1f);
-            FrameCapture.Request(Instance!.Shots.Dial);
+            DesktopApp.RequestScreenshot(Instance!.Shots.Dial);
             yield return Wait.Realtime(0.7f);
             cash.G_GetCash();
             _driverState = "flight";
             yield return Wait.Realtime(0.85f);
-            FrameCapture.Request(Instance!.Shots.Flight);
+            DesktopApp.RequestScreenshot(Instance!.Shots.Flight);
             _driverState = "done";
             GameLoop.Current!.Quit();
         }
