@@ -61,6 +61,11 @@ public sealed class LostRoundChainTests : ResultChainFixture
         Assert.Contains("game_skip_round 2/3 TestRound_Questions_02 1 Test_Battle", Analytics.Rounds());
         Assert.False(Ui.UIPlayerCoins.SceneObject.ActiveSelf);
         Assert.Empty(Lines(LogLevel.Error));
+
+        RestartFromStore();
+        Assert.Equal(250, Player.Coins);
+        Assert.Equal(1, GamePrefabLevelController.BattleNum);
+        Assert.Equal(UIBattleCashPanel.DefaultNextRateUsLevel, UIBattleCashPanel.NextRateUsLevel);
     }
 
     [Fact]

@@ -92,6 +92,11 @@ public sealed class WonRoundChainTests : ResultChainFixture
         Game.PressKey(Key.Enter);
         Assert.Equal(PanelType.UIOnLevelStarted, Ui.ActivePanelType);
         Assert.Equal(1250, Player.Coins);
+
+        RestartFromStore();
+        Assert.Equal(1250, Player.Coins);
+        Assert.Equal(1, GamePrefabLevelController.BattleNum);
+        Assert.Equal(UIBattleCashPanel.DefaultNextRateUsLevel, UIBattleCashPanel.NextRateUsLevel);
     }
 
     [Fact]
