@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.UI;
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Game.Meta.Widgets;
 
 namespace TypingParty.Game.Tests.Meta;

@@ -1,5 +1,5 @@
-using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
+using TypingParty.Game.Meta.Chests;
 
 namespace TypingParty.Game.Meta.Widgets;
 

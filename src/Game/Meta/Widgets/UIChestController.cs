@@ -1,6 +1,6 @@
 using System.Numerics;
-using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Objects;
+using TypingParty.Game.Meta.Chests;
 
 namespace TypingParty.Game.Meta.Widgets;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using TypingParty.Game.Meta.Chests;
 using TypingParty.Engine.Animation;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
+using TypingParty.Game.Meta.Chests;
 
 namespace TypingParty.Game.Meta.Widgets;
 
