@@ -27,5 +27,6 @@ internal static class GameStatics
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();
+        Track.RoundBonus.ResetForTests();
     }
 }

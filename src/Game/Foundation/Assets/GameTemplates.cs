@@ -1,3 +1,8 @@
+using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Characters;
+using TypingParty.Game.Foundation.Track;
+using TypingParty.Game.Foundation.Widgets;
+
 namespace TypingParty.Game.Foundation.Assets;
 
 /// <summary>
@@ -9,5 +14,11 @@ public static class GameTemplates
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
+        CharacterTemplates.Register();
+        WearableTemplates.Register();
+        PanelOverHeadTemplates.Register();
+        WidgetTemplates.Register();
+        TrackTemplates.Register();
+        Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
     }
 }
