@@ -153,4 +153,29 @@ public sealed class CameraTests : GameTestBase
         o.SetActive(true);
         Assert.False(engineBrain.Enabled);
     }
+
+    [Fact]
+    public void The_depth_mode_is_set_at_creation_and_the_normals_component_adds_a_camera_drawing_before_into_the_global_texture()
+    {
+        var o = new SceneObject("Cam");
+        o.SetActive(false);
+        var source = o.AddComponent<Camera>();
+        source.Depth = 2f;
+        o.AddComponent<CameraDepthTextureMode>().depthTextureMode = DepthTextureMode.DepthNormals;
+        var normals = o.AddComponent<NormalsReplacementShader>();
+        o.SetActive(true);
+        Assert.Equal(DepthTextureMode.DepthNormals, source.DepthTextureMode);
+        Game.Step();
+
+        var extra = normals.camera!;
+        Assert.Equal("Normals camera", extra.SceneObject.Name);
+        Assert.Same(o.Transform, extra.Transform.Parent);
+        Assert.Equal(1f, extra.Depth);
+        Assert.Same(normals.renderTexture, extra.TargetTexture);
+        Assert.Equal((source.PixelWidth, source.PixelHeight, 24), (normals.renderTexture!.Width, normals.renderTexture.Height, normals.renderTexture.Depth));
+        Assert.Same(normals.renderTexture, Shader.GetGlobalTexture("_CameraNormalsTexture"));
+        Assert.Same(Shader.ViewSpaceNormals, extra.ReplacementShader);
+        Assert.Equal("RenderType", extra.ReplacementTag);
+        Assert.Equal(source.FieldOfView, extra.FieldOfView);
+    }
 }
