@@ -1,4 +1,5 @@
 using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
 using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Widgets;
@@ -19,6 +20,7 @@ public static class GameTemplates
         PanelOverHeadTemplates.Register();
         WidgetTemplates.Register();
         TrackTemplates.Register();
+        CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
     }
 }

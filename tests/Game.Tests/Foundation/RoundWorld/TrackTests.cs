@@ -301,6 +301,8 @@ public sealed class TrackTests : GameTestBase
     [InlineData("Track/ConfettiCannon")]
     [InlineData("Track/CannonGroup")]
     [InlineData("Track/FinishCelebration")]
+    [InlineData("Cameras/SideFollowRig")]
+    [InlineData("Cameras/StageCamera")]
     public void Every_round_world_template_is_registered_and_builds_and_spawns_cleanly(string name)
     {
         var template = Templates.Resolve(name);
