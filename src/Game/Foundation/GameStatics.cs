@@ -37,5 +37,6 @@ internal static class GameStatics
         Level.ResetForTests();
         GamePrefabLevelController.ResetForTests();
         KeyShortcut.ResetForTests();
+        Track.RoundBonus.ResetForTests();
     }
 }

@@ -1,3 +1,7 @@
+using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Cameras;
+using TypingParty.Game.Foundation.Characters;
+using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
 
@@ -15,5 +19,12 @@ public static class GameTemplates
         Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
+        CharacterTemplates.Register();
+        WearableTemplates.Register();
+        PanelOverHeadTemplates.Register();
+        WidgetTemplates.Register();
+        TrackTemplates.Register();
+        CameraTemplates.Register();
+        Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
     }
 }
