@@ -1,0 +1,47 @@
+using System.Globalization;
+using TypingParty.Game.Foundation.Keyboard;
+using TypingParty.Game.Modes.Arena.Printer;
+
+namespace TypingParty.Game.Tests.Modes.Arena.Printer;
+
+/// <summary>Whole printer runs played headless through the battle flow by a scripted typist on the physical keyboard.</summary>
+public sealed class PrinterRunRoundTests : GameTestBase
+{
+    private sealed record RunResult(string Order, string Mean, float Multiplier, int Cash, string Wins, string Fails);
+
+    private RunResult PlayPlainRun(int framesPerKey, int slipEvery)
+    {
+        var rig = new PrinterBattleRig(Game);
+        rig.StartRound(battle: 0, round: 0);
+        var level = (RunPrinterPrefabLevel)rig.Level;
+        var order = new List<string>();
+        level.CrossFinish!.EntityCrossFinish += (o, i) => order.Add(i.ToString(CultureInfo.InvariantCulture) + ":" + o.Name);
+        var input = level.TextInput!;
+        var model = level.StringController!;
+        rig.Typist(() => input.IsGetInput && UICustomKeyboard.IsAutoOpen, () => model.RemainingText.Length > 0 ? model.FirstSymbol : "",
+            () => level.IsLevelFinished, framesPerKey, slipEvery);
+        Game.Step(30);
+        var canvas = level.RunPrinterUiPanel!;
+        Assert.Empty(rig.Errors());
+        return new RunResult(string.Join(",", order), canvas.ClickPerSecondUiResultPanel!._resultText!.Text, level.CoinMultiply,
+            rig.Flow.BattleCash, string.Join(",", rig.Wins), string.Join(",", rig.Fails));
+    }
+
+    // Each run is a fresh game with the same seed: the two rows pin the same results.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_quick_typist_crosses_first_wins_and_the_meter_mean_sets_the_multiplier_and_cash(int run)
+    {
+        Assert.True(run > 0);
+        var result = PlayPlainRun(framesPerKey: 6, slipEvery: 9);
+        Assert.Equal(new RunResult("0:Player", "8.1", 8.1f, 2025, "(0, False)", ""), result);
+    }
+
+    [Fact]
+    public void A_slow_typist_loses_when_the_second_bot_crosses_through_the_board_and_the_fail_path()
+    {
+        var result = PlayPlainRun(framesPerKey: 45, slipEvery: 4);
+        Assert.Equal(new RunResult("0:Bot1,1:Bot2", "0.9", 1f, 250, "", "(0, False)"), result);
+    }
+}
