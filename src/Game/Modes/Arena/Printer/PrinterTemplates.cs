@@ -10,6 +10,7 @@ public static class PrinterTemplates
     {
         Templates.Register(PrinterRunLevelTemplate.Name, PrinterRunLevelTemplate.Create);
         Templates.Register(PrinterRunLevelTemplate.TrampolineName, PrinterRunLevelTemplate.CreateTrampoline);
+        Templates.Register(PrinterGameLevelTemplate.Name, PrinterGameLevelTemplate.Create);
         Resources.Register(PrinterAnimator.AssetName, PrinterAnimator.Create());
     }
 }
