@@ -11,6 +11,7 @@ public static class PrinterTemplates
         Templates.Register(PrinterRunLevelTemplate.Name, PrinterRunLevelTemplate.Create);
         Templates.Register(PrinterRunLevelTemplate.TrampolineName, PrinterRunLevelTemplate.CreateTrampoline);
         Templates.Register(PrinterGameLevelTemplate.Name, PrinterGameLevelTemplate.Create);
+        Templates.Register(FinalPrinterLevelTemplate.Name, FinalPrinterLevelTemplate.Create);
         Resources.Register(PrinterAnimator.AssetName, PrinterAnimator.Create());
     }
 }

@@ -45,8 +45,14 @@ internal sealed class PrinterBattleRig
         Root.SaveSystem!.PlayerProfile.Printer_BattleCount = battle;
         Flow.BattleListType = BattleListType.PRINTER;
         Flow.SetTotalPlayersOnThisBattle(players);
-        Flow.CurrentPlayerStageCount = round;
         Flow.StartNewGame();
+        if (round > 0)
+        {
+            // The flow moves on as after a won round.
+            _game.Step();
+            Flow.CurrentPlayerStageCount = round - 1;
+            Flow.LoadNextLevel();
+        }
         Ui.ShowPanel(PanelType.UIOnLevelStarted);
         _game.Step();
         _game.PressKey(Key.Enter);
