@@ -34,6 +34,9 @@ public static class PrinterRunLevelTemplate
     public const string HintKey = "printer_tutorial_hint";
     public const string TapKey = "printer_bonus_tap";
     public const float LaneGap = 3f;
+
+    /// <summary>The bonus track's length: the ride ends within the paper's speed (up to 40) of its end, so it must be longer.</summary>
+    public const float TrackLength = 90f;
     public const int CanvasSortingOrder = -10;
     public static readonly float[] PadValues = [1f, 1.5f, 2f, 3f, 5f];
     public static readonly Color MeterColor = new(0.12f, 0.15f, 0.3f, 0.85f);
@@ -148,12 +151,12 @@ public static class PrinterRunLevelTemplate
         var start = zone.CreateChild("TrampolineStart");
         start.Transform.LocalPosition = new Vector3(-3f, 1.5f, 0f);
         var end = zone.CreateChild("TrampolineEnd");
-        end.Transform.LocalPosition = new Vector3(12f, 1.5f, 0f);
+        end.Transform.LocalPosition = new Vector3(TrackLength, 1.5f, 0f);
         finish.TrampolineStart = start.Transform;
         finish.TrampolineEnd = end.Transform;
         finish.StartPosition = start.Transform;
         finish.EndPosition = end.Transform;
-        ShapeKit.Add(zone, "Track", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.85f, 0.4f, 0.3f), "BonusTrack"), new Vector3(4.5f, 0.02f, 0f), new Vector3(16f, 0.04f, 2f));
+        ShapeKit.Add(zone, "Track", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.85f, 0.4f, 0.3f), "BonusTrack"), new Vector3(TrackLength * 0.5f - 1.5f, 0.02f, 0f), new Vector3(TrackLength + 3f, 0.04f, 2f));
         var runCamera = zone.CreateChild("RunCamera");
         runCamera.Transform.LocalPosition = new Vector3(-6f, 6f, -10f);
         var vc = runCamera.AddComponent<VirtualCamera>();
@@ -166,7 +169,7 @@ public static class PrinterRunLevelTemplate
         for (var i = 0; i < pads.Length; i++)
         {
             var pad = zone.CreateChild("Batut" + i);
-            pad.Transform.LocalPosition = new Vector3(16f + i * 4f, 0f, 0f);
+            pad.Transform.LocalPosition = new Vector3(TrackLength + 4f + i * 4f, 0f, 0f);
             var batut = pad.AddComponent<TrampolineFinishBatut>();
             batut.MulValue = PadValues[i];
             var colour = TrackTemplates.PartyColors[i % TrackTemplates.PartyColors.Length];
@@ -221,8 +224,8 @@ public static class PrinterRunLevelTemplate
             vc.FollowOffset = new Vector3(-6f, 5f, -10f);
             var look = root.CreateChild("PlayerLookAtTarget");
             look.Transform.SetParent(t.Transform, false);
-            look.Transform.LocalPosition = new Vector3(20f, 7f, -14f);
-            look.Transform.LookAt(new Vector3(24f, 0f, 0f));
+            look.Transform.LocalPosition = new Vector3(TrackLength + 8f, 7f, -14f);
+            look.Transform.LookAt(new Vector3(TrackLength + 12f, 0f, 0f));
             level.PlayerLookAtTarget = look.Transform;
         }
     }

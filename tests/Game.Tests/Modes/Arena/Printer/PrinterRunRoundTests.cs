@@ -38,6 +38,40 @@ public sealed class PrinterRunRoundTests : GameTestBase
         Assert.Equal(new RunResult("0:Player", "8.1", 8.1f, 2025, "(0, False)", ""), result);
     }
 
+    [Theory]
+    [InlineData(6, 17, 1, 1.5f, 375)]
+    [InlineData(3, 26, 1, 1.5f, 375)]
+    [InlineData(600, 1, 0, 1f, 250)]
+    public void Timed_space_taps_in_the_bonus_run_land_the_player_on_a_pad_whose_multiplier_sets_the_cash(int framesPerTap, int taps, int pad, float multiplier, int cash)
+    {
+        var rig = new PrinterBattleRig(Game);
+        rig.StartRound(battle: 0, round: 1);
+        var level = Assert.IsType<RunPrinterPrefabLevel>(rig.Level);
+        var trampoline = Assert.IsType<TrampolineFinish>(level.FinishPrinter);
+        var input = level.TextInput!;
+        var model = level.StringController!;
+        var tap = level.RunPrinterUiPanel!.UITapHandler!;
+        var order = new List<string>();
+        level.CrossFinish!.EntityCrossFinish += (o, i) => order.Add(i.ToString(CultureInfo.InvariantCulture) + ":" + o.Name);
+        rig.Typist(() => input.IsGetInput && UICustomKeyboard.IsAutoOpen, () => model.RemainingText.Length > 0 ? model.FirstSymbol : "",
+            () => tap.SceneObject.ActiveSelf, framesPerKey: 6, slipEvery: 9);
+        Assert.True(level.isRunLogicEnabled);
+        var tapped = 0;
+        for (var frame = 0; frame < PrinterBattleRig.FrameCap && !level.IsLevelFinished; frame++)
+        {
+            if (tap.SceneObject.ActiveSelf && frame % framesPerTap == 0)
+            {
+                Game.PressKey(TypingParty.Engine.Input.Key.Space);
+                tapped++;
+                continue;
+            }
+            Game.Step();
+        }
+        Assert.Empty(rig.Errors());
+        Assert.Equal((taps, pad, multiplier, cash, "(1, False)", "0:Player"), (tapped, level.LandedPad, level.CoinMultiply, rig.Flow.BattleCash, string.Join(",", rig.Wins), string.Join(",", order)));
+        Assert.Equal(TrampolineFinishBatut.LabelFor(trampoline.GetMulValue(level.LandedPad)), trampoline.Batuts[level.LandedPad].VisualText!.Text);
+    }
+
     [Fact]
     public void A_slow_typist_loses_when_the_second_bot_crosses_through_the_board_and_the_fail_path()
     {
