@@ -23,10 +23,11 @@ internal sealed class PrinterBattleRig
     public readonly List<(int Stage, bool Last)> Wins = new();
     public readonly List<(int Stage, bool Last)> Fails = new();
 
-    public PrinterBattleRig(TestGame game)
+    public PrinterBattleRig(TestGame game, Action? afterCompose = null)
     {
         _game = game;
         GameComposition.Compose(game.Loop);
+        afterCompose?.Invoke();
         GamePrefabLevelController.OnStageWin += (stage, last) => Wins.Add((stage, last));
         GamePrefabLevelController.OnStageFailed += (stage, last) => Fails.Add((stage, last));
         game.Boot();

@@ -7,7 +7,7 @@ namespace TypingParty.Game.Tests.Modes.Arena.Printer;
 /// <summary>Whole printer runs played headless through the battle flow by a scripted typist on the physical keyboard.</summary>
 public sealed class PrinterRunRoundTests : GameTestBase
 {
-    private sealed record RunResult(string Order, string Mean, float Multiplier, int Cash, string Wins, string Fails);
+    private sealed record RunResult(string Order, string Mean, float Multiplier, int Cash, string Wins, string Fails, int Rides);
 
     private RunResult PlayPlainRun(int framesPerKey, int slipEvery)
     {
@@ -23,8 +23,10 @@ public sealed class PrinterRunRoundTests : GameTestBase
         Game.Step(30);
         var canvas = level.RunPrinterUiPanel!;
         Assert.Empty(rig.Errors());
+        // The timer stage's clock stops once its text is typed.
+        Assert.False(level.IsTimerRunning);
         return new RunResult(string.Join(",", order), canvas.ClickPerSecondUiResultPanel!._resultText!.Text, level.CoinMultiply,
-            rig.Flow.BattleCash, string.Join(",", rig.Wins), string.Join(",", rig.Fails));
+            rig.Flow.BattleCash, string.Join(",", rig.Wins), string.Join(",", rig.Fails), level.PrinterPlayer!.MoveController!.RideCount);
     }
 
     // Each run is a fresh game with the same seed: the two rows pin the same results.
@@ -35,7 +37,8 @@ public sealed class PrinterRunRoundTests : GameTestBase
     {
         Assert.True(run > 0);
         var result = PlayPlainRun(framesPerKey: 6, slipEvery: 9);
-        Assert.Equal(new RunResult("0:Player", "8.1", 8.1f, 2025, "(0, False)", ""), result);
+        // One ride per stage, the timer stage's included.
+        Assert.Equal(new RunResult("0:Player", "8.1", 8.1f, 2025, "(0, False)", "", 4), result);
     }
 
     [Theory]
@@ -76,6 +79,6 @@ public sealed class PrinterRunRoundTests : GameTestBase
     public void A_slow_typist_loses_when_the_second_bot_crosses_through_the_board_and_the_fail_path()
     {
         var result = PlayPlainRun(framesPerKey: 45, slipEvery: 4);
-        Assert.Equal(new RunResult("0:Bot1,1:Bot2", "0.9", 1f, 250, "", "(0, False)"), result);
+        Assert.Equal(new RunResult("0:Bot1,1:Bot2", "0.9", 1f, 250, "", "(0, False)", 2), result);
     }
 }
