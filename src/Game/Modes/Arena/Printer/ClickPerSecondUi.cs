@@ -72,7 +72,9 @@ public class ClickPerSecondUi : Component
         if (_arrow == null) return;
         var current = _arrow.LocalEulerAngles;
         var target = Rotation.Euler(current.X, current.Y, MaxAngle * Mathf.Clamp01(_currentTapsText / MaxCpsCells));
-        _arrow.LocalRotation = Quaternion.Slerp(_arrow.LocalRotation, target, step * 4f);
+        var rotation = _arrow.LocalRotation;
+        // A settled arrow is left alone: each write re-lays the canvas out.
+        if (MathF.Abs(Quaternion.Dot(rotation, target)) < 0.9999999f) _arrow.LocalRotation = Quaternion.Slerp(rotation, target, step * 4f);
         if (CPSNotifier != null) UpdateNotifier();
     }
 
