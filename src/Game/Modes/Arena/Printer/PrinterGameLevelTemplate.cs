@@ -88,6 +88,7 @@ public static class PrinterGameLevelTemplate
         input.Transform.LocalPosition = new Vector3(3f, 0.05f, 0f);
         input.Transform.LocalRotation = Rotation.Euler(60f, 0f, 0f);
         var inputText = input.AddComponent<WorldText>();
+        inputText.Font = UiFonts.Default;
         inputText.FontSize = 0.9f;
         inputText.Color = new Color(0.13f, 0.16f, 0.3f);
         inputText.Layout.HorizontalAlignment = Engine.Text.TextHorizontalAlignment.Left;
@@ -95,6 +96,7 @@ public static class PrinterGameLevelTemplate
         var error = o.CreateChild("ErrorText");
         error.Transform.LocalPosition = new Vector3(3f, 1.2f, 0f);
         var errorText = error.AddComponent<WorldText>();
+        errorText.Font = UiFonts.Default;
         errorText.FontSize = 0.8f;
         errorText.Color = new Color(0.92f, 0.18f, 0.2f);
         effects.ErrorText = errorText;

@@ -148,6 +148,8 @@ public static class PrinterRunLevelTemplate
     {
         var zone = root.CreateChild("TrampolineFinish");
         var finish = zone.AddComponent<TrampolineFinish>();
+        finish._fogStartDistance = 60f;
+        finish._fogEndDistance = 200f;
         var start = zone.CreateChild("TrampolineStart");
         start.Transform.LocalPosition = new Vector3(-3f, 1.5f, 0f);
         var end = zone.CreateChild("TrampolineEnd");
@@ -178,9 +180,14 @@ public static class PrinterRunLevelTemplate
             point.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
             batut.Point = point.Transform;
             var label = pad.CreateChild("Label");
-            label.Transform.LocalPosition = new Vector3(0f, 0.6f, -1.7f);
+            label.Transform.LocalPosition = new Vector3(0f, 1.6f, -1.7f);
             var text = label.AddComponent<WorldText>();
-            text.FontSize = 1.2f;
+            text.Font = UiFonts.Default;
+            text.FontSize = 1.1f;
+            text.Layout.Size = new Vector2(4f, 1.5f);
+            text.Layout.Pivot = new Vector2(0.5f, 0.5f);
+            text.Layout.HorizontalAlignment = Engine.Text.TextHorizontalAlignment.Center;
+            text.Layout.VerticalAlignment = Engine.Text.TextVerticalAlignment.Middle;
             text.Color = Color.White;
             batut.VisualText = text;
             batut.ObjectAnimator = pad.AddComponent<Animator>();
@@ -224,8 +231,8 @@ public static class PrinterRunLevelTemplate
             vc.FollowOffset = new Vector3(-6f, 5f, -10f);
             var look = root.CreateChild("PlayerLookAtTarget");
             look.Transform.SetParent(t.Transform, false);
-            look.Transform.LocalPosition = new Vector3(TrackLength + 8f, 7f, -14f);
-            look.Transform.LookAt(new Vector3(TrackLength + 12f, 0f, 0f));
+            look.Transform.LocalPosition = new Vector3(TrackLength + 12f, 5f, -17f);
+            look.Transform.LookAt(look.Transform.Position + new Vector3(0f, -0.05f, 1f));
             level.PlayerLookAtTarget = look.Transform;
         }
     }
