@@ -45,6 +45,8 @@ public class EntityMoveController : Component
 
     public void MoveEntityToNextPos(float nextPos)
     {
+        // A disabled controller is frozen (the final's stand scene): a stage that ends now starts no ride.
+        if (!Enabled) return;
         var paper = _thisPrinterEntity?.CurrentTypewriter?.PaperCylinder;
         if (paper?.UpPosition == null)
         {

@@ -44,6 +44,7 @@ public class PrinterFinalPrefabLevel : FinalLevel
     internal readonly List<PrinterEntity> _entitiesOnLevel = new();
     internal bool _isSomeoneFinish;
     private bool _badSet;
+    private bool _endBadSet;
     private bool _updatedAny;
 
     public PrinterFinalUiPanel? PrinterFinalUiPanel => PrefabLevelCanvas as PrinterFinalUiPanel;
@@ -109,14 +110,20 @@ public class PrinterFinalPrefabLevel : FinalLevel
             };
     }
 
-    protected override void OnStartGame()
-    {
-        if (!_badSet) return;
-        _isPlayerWin = true;
-        FinishBattleLevel();
-    }
+    // Ends on the frame after the start: the start itself clears the level's finished flag after this.
+    protected override void OnStartGame() => _endBadSet = _badSet;
 
-    protected override void OnUpdate() => UpdateRatingUiPanels();
+    protected override void OnUpdate()
+    {
+        if (_endBadSet && !IsLevelFinished)
+        {
+            _endBadSet = false;
+            _isPlayerWin = true;
+            FinishBattleLevel();
+            return;
+        }
+        UpdateRatingUiPanels();
+    }
 
     public void InitStage(PrinterEntity printerEntity)
     {

@@ -45,6 +45,7 @@ public class PrinterGame : Level
     private readonly Action<string> _onKeyPressed;
     private bool _keyboardSubscribed;
     private bool _badSet;
+    private bool _endBadSet;
 
     public PrinterGame() => _onKeyPressed = OnKeyPressed;
 
@@ -87,10 +88,8 @@ public class PrinterGame : Level
         InitStage(0);
     }
 
-    protected override void OnStartGame()
-    {
-        if (_badSet) EndGame();
-    }
+    // Ends on the frame after the start: the start itself clears the level's finished flag after this.
+    protected override void OnStartGame() => _endBadSet = _badSet;
 
     public void InitStage(int currentStageId)
     {
@@ -149,6 +148,12 @@ public class PrinterGame : Level
 
     protected override void OnUpdate()
     {
+        if (_endBadSet && !IsLevelFinished)
+        {
+            _endBadSet = false;
+            EndGame();
+            return;
+        }
         if (CameraTransform != null && CameraTarget != null)
         {
             CameraTransform.LookAt(CameraTarget);

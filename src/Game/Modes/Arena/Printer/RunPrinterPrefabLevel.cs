@@ -63,6 +63,7 @@ public class RunPrinterPrefabLevel : Level
     private Routine? _timerRoutine;
     private bool _raisingTimerEnd;
     private bool _badSet;
+    private bool _endBadSet;
     private Action? _playerEndTimerStage;
     private readonly List<Vector3> _bonusPath = new(2);
 
@@ -142,15 +143,18 @@ public class RunPrinterPrefabLevel : Level
             EntityDataController.OnScoreListUpdate += list => CrownGameplayController.SetActiveCrownOnFirstEntity(list);
     }
 
-    protected override void OnStartGame()
-    {
-        if (!_badSet) return;
-        _isPlayerWin = true;
-        EndGame();
-    }
+    // Ends on the frame after the start: the start itself clears the level's finished flag after this.
+    protected override void OnStartGame() => _endBadSet = _badSet;
 
     protected override void OnUpdate()
     {
+        if (_endBadSet && !IsLevelFinished)
+        {
+            _endBadSet = false;
+            _isPlayerWin = true;
+            EndGame();
+            return;
+        }
         if (isRunLogicEnabled && FinishPrinter is TrampolineFinish trampoline) BonusRunStep(trampoline);
     }
 

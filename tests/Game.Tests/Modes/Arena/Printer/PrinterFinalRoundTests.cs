@@ -33,7 +33,8 @@ public sealed class PrinterFinalRoundTests : GameTestBase
     public void A_quick_typist_wins_the_final_and_the_battle_with_the_base_cash_and_the_chest_bonus()
     {
         var result = PlayFinal(framesPerKey: 6, slipEvery: 9, out var level, out var bonus);
-        Assert.Equal(new FinalResult("0:Player,1:Bot1", true, "Player", 250 + bonus, "(2, True)", ""), result);
+        // The bot, still short of the line, is frozen by the stand scene.
+        Assert.Equal(new FinalResult("0:Player", true, "Player", 250 + bonus, "(2, True)", ""), result);
         Assert.Equal(396, bonus);
         Assert.True(level.EndGameCamera!.ActiveSelf);
         Assert.True(level.EndGameEffects!.ActiveSelf);
