@@ -7,8 +7,11 @@ namespace TypingParty.Engine.UI;
 /// bottom-right), texture coordinates (v = 0 at the texture's top row) and colours. Quads before
 /// <see cref="TexturedQuadCount"/> use the graphic's texture, the rest are solid colour. Buffers only grow.
 /// </summary>
-public sealed class UiMesh
+public sealed class UiMesh : Objects.ICloneState
 {
+    // A cloned graphic builds its own geometry.
+    object Objects.ICloneState.CloneState() => new UiMesh();
+
     private Vector2[] _positions = new Vector2[16];
     private Vector2[] _uvs = new Vector2[16];
     private Vector4[] _colors = new Vector4[16];
