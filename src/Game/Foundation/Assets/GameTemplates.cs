@@ -15,7 +15,7 @@ public static class GameTemplates
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
-        Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
+        MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
         CharacterTemplates.Register();
@@ -24,5 +24,6 @@ public static class GameTemplates
         WidgetTemplates.Register();
         TrackTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
     }
 }

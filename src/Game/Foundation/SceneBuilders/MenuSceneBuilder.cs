@@ -75,11 +75,13 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UILoadingBattle => RoundPanels.Loading(root),
                 PanelType.UIOnLevelStarted => RoundPanels.Intro(root),
                 PanelType.UIInGame => RoundPanels.InGame(root),
+                PanelType.UIMainMenu => MenuScreens.MainMenu(root),
+                PanelType.UIPlayerConnected => MenuScreens.Lobby(root),
                 _ => null,
             };
             if (panel != null)
             {
-                panel.SetActive(false);
+                panel.SetActive(main);
                 panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
                 continue;
             }
