@@ -47,8 +47,12 @@ public sealed class UIInputField : Component, IPointerClickHandler
         }
         if (keyboard == null) return;
         // The keyboard's buffer holds the field's name only while it edits the field; before that it is someone else's
-        // (or empty), and taking it would wipe the shown name.
-        if (!(keyboard.IsVisible && _isSubscribed)) keyboard.SetInputBuffer(Text);
+        // (or empty), and taking it would wipe the shown name. Such a tap is a first tap: it selects the name.
+        if (!(keyboard.IsVisible && _isSubscribed))
+        {
+            keyboard.SetInputBuffer(Text);
+            _isJustSelected = false;
+        }
         var wasSelected = _isJustSelected;
         OnBackSpacePressed("");
         _isJustSelected = !wasSelected && Text.Length > 0;
