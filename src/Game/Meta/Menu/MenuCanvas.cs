@@ -189,12 +189,9 @@ public sealed class MenuCanvas : Component
         var root = Root;
         if (root == null) return;
         _castleButton?.UpdateView();
+        // The menu stays subscribed while shown: a level made later (the menu entered again) is taken too.
         var menu = root.GamePrefabLevelController?.MenuLevel;
-        if (menu != null)
-        {
-            GamePrefabLevelController.OnMenuSceneCreated -= _onMenuLevelReady;
-            OnMenuLevelReady(menu);
-        }
+        if (menu != null) OnMenuLevelReady(menu);
     }
 
     protected override void Update()
