@@ -101,6 +101,8 @@ public static class MenuLevelTemplate
         text.Layout.RichText = false;
         text.Text = "1";
         level.PlayersCountText = text;
+        // Shown when the lobby opens; in the menu view it would stand at the top edge.
+        count.SetActive(false);
 
         var spawner = root.CreateChild("SpawnPlayersInArea");
         var spawn = spawner.AddComponent<SpawnPlayersInArea>();

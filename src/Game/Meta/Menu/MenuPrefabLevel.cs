@@ -54,6 +54,7 @@ public sealed class MenuPrefabLevel : Component
         var flow = GlobalGameInstance.Instance?.GamePrefabLevelController;
         flow?.SetTotalPlayersOnThisBattle(_randomPlayersCount);
         _isStartIncreaceProcess = true;
+        PlayersCountText?.SceneObject.SetActive(true);
         SpawnPlayersInArea?.SpawnPlayers();
         if (Brain != null) Brain.DefaultBlendTime = SecondsToChangeCamView;
         EndCam?.SetActive(true);
