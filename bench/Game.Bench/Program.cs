@@ -5,6 +5,7 @@ using TypingParty.Game.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["TestRound"] = TestRoundBench.Run,
+    ["round-world"] = RoundWorldBench.Run,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

@@ -23,15 +23,15 @@ namespace TypingParty.Desktop.SceneHost;
 /// seeded looks) with name plates and the leader's crown, a finish gate the leader has passed, a coin ahead of the
 /// player, confetti, a tilted box for the normals texture, and on the canvas the ranking board, the progress bar and
 /// the force bar. With <see cref="PhaseVariable"/> set to "closing" the board plays its closing sequence, and time
-/// stands still 2.7 s into it. On frame <see cref="ProbeFrame"/> the scene prints where things are on screen, one
+/// stands still 3.05 s into it, the shattered rows falling. On frame <see cref="ProbeFrame"/> the scene prints where things are on screen, one
 /// "probe" line each, for the test to look there.
 /// </summary>
 public static class RoundWorldTestScene
 {
     public const string PhaseVariable = "TYPINGPARTY_TEST_PHASE";
-    public const int ProbeFrame = 30;
+    public const int ProbeFrame = 40;
     public const float ForceValue = 0.75f;
-    public const float ClosingFreezeSeconds = 2.7f;
+    public const float ClosingFreezeSeconds = 3.05f;
 
     public static readonly Color Ground = new(0.45f, 0.78f, 0.4f);
     public static readonly Color Track = new(0.93f, 0.62f, 0.36f);
@@ -39,10 +39,10 @@ public static class RoundWorldTestScene
     /// <summary>Names, flags, lanes and run distances: the leader (a bot, finished), the player (second), two bots.</summary>
     private static readonly (string Name, string Flag, float Lane, float X, bool Player)[] Racers =
     [
-        ("MAX", "jp", 3.3f, 9.4f, false),
-        ("ANNA", "se", 1.1f, 7.6f, true),
-        ("KAI", "br", -1.1f, 6.0f, false),
-        ("LUNA", "it", -3.3f, 4.6f, false),
+        ("MAX", "jp", 2.5f, 9.6f, false),
+        ("ANNA", "se", 0.85f, 7.6f, true),
+        ("KAI", "br", -0.85f, 5.8f, false),
+        ("LUNA", "it", -2.5f, 4.0f, false),
     ];
 
     public static void Compose(GameLoop loop)
@@ -69,8 +69,8 @@ public static class RoundWorldTestScene
         track.Transform.LocalScale = new Vector3(60f, 0.1f, 9f);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(-6.5f, 4.6f, 0f);
-        cameraObject.Transform.LookAt(new Vector3(6f, 1.4f, 0f));
+        cameraObject.Transform.Position = new Vector3(-5.5f, 6.8f, 0f);
+        cameraObject.Transform.LookAt(new Vector3(6.5f, 0.8f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.55f, 0.78f, 1f);
@@ -80,7 +80,7 @@ public static class RoundWorldTestScene
         var gate = EngineObject.Instantiate(Templates.Resolve(TrackTemplates.FinishGate)!);
         gate.Transform.Position = new Vector3(8.6f, 0f, 0f);
         var coin = EngineObject.Instantiate(Templates.Resolve(TrackTemplates.Coin)!);
-        coin.Transform.Position = new Vector3(11.5f, 0.9f, 1.1f);
+        coin.Transform.Position = new Vector3(12f, 0.9f, -1.7f);
         var cannons = new List<CanonParticleControleller>();
         foreach (var z in new[] { 4.6f, -4.6f })
         {
@@ -89,13 +89,14 @@ public static class RoundWorldTestScene
             cannons.Add(cannon.GetComponent<CanonParticleControleller>()!);
         }
         var box = Primitives.Create(PrimitiveType.Cube, new Material { Color = new Color(0.8f, 0.8f, 0.82f) }, "NormalsBox");
-        box.Transform.Position = new Vector3(3.2f, 0.9f, -5.6f);
+        box.Transform.Position = new Vector3(7.5f, 0.8f, 3.5f);
         box.Transform.EulerAngles = new Vector3(25f, 40f, 10f);
-        box.Transform.LocalScale = new Vector3(1.3f);
+        box.Transform.LocalScale = new Vector3(0.9f);
 
         var data = new List<EntityData>();
         var models = new List<EntityModelController>();
         var seed = 1;
+        var looks = new HashSet<string>();
         foreach (var (name, flag, lane, x, isPlayer) in Racers)
         {
             var racer = new SceneObject(isPlayer ? "Player" : "Bot " + name);
@@ -111,14 +112,15 @@ public static class RoundWorldTestScene
             else
             {
                 // Seeds whose look wears no gold crown, so gold over a head is the leader's crown only.
+                // and bots that differ from each other.
                 while (true)
                 {
-                    TypingParty.Engine.Mathematics.Rng.Shared.Reseed(seed);
+                    TypingParty.Engine.Mathematics.Rng.Shared.Reseed(SeedOf(seed));
                     var look = EntityModelController.DrawRandomLook(settings);
-                    if (look.Head != "Crown") break;
+                    if (look.Head != "Crown" && looks.Add(look.Sex + look.Clothes)) break;
                     seed++;
                 }
-                TypingParty.Engine.Mathematics.Rng.Shared.Reseed(seed++);
+                TypingParty.Engine.Mathematics.Rng.Shared.Reseed(SeedOf(seed++));
                 model.InitRandomModel();
             }
             var animator = racer.GetComponent<EntityAnimatorController>()!;
@@ -156,6 +158,8 @@ public static class RoundWorldTestScene
         driver.Box = box.Transform;
         driver.Closing = closing;
     }
+
+    private static long SeedOf(int n) => 7919L * n + 101;
 
     /// <summary>Keeps plates and the progress bar up to date, fires the confetti, starts the closing sequence and prints the probes.</summary>
     private sealed class RoundDriver : Component
@@ -207,6 +211,7 @@ public static class RoundWorldTestScene
                 var model = Models[i];
                 var plate = RacerBuilder.PlateOf(Data[i].EntityObject!)!;
                 var head = model.GetModelHeadTransform()!.Position + new Vector3(0f, 0.12f, 0f);
+                var arm = model.Model!.Transform.Find("Hips/ThighL/ShinL")!.Position;
                 var torso = model.Model!.Transform.Find("Hips/Spine/Torso")!.Position;
                 var text = plate.nameText!;
                 var vertices = text.Layout.Vertices;
@@ -215,7 +220,7 @@ public static class RoundWorldTestScene
                 var first = Vector3.Transform((vertices[0] + vertices[2]) * 0.5f, m);
                 var last = Vector3.Transform((vertices[(quads - 1) * 4] + vertices[(quads - 1) * 4 + 2]) * 0.5f, m);
                 var crown = model._currentCrown is { ActiveSelf: true } c ? Screen(cam, c.Transform.Find("Shape")!.Position) : "none";
-                Console.WriteLine($"probe racer {i} name={Data[i].nameText} head={Screen(cam, head)} torso={Screen(cam, torso)} skin={Rgb(SkinOf(model))} cloth={Rgb(ClothOf(model))} flag={Screen(cam, plate.flagSprite!.Transform.Position)} first={Screen(cam, first)} last={Screen(cam, last)} crown={crown} plate={Screen(cam, plate.Transform.Position)}");
+                Console.WriteLine($"probe racer {i} name={Data[i].nameText} head={Screen(cam, head)} arm={Screen(cam, arm)} torso={Screen(cam, torso)} skin={Rgb(SkinOf(model))} cloth={Rgb(ClothOf(model))} flag={Screen(cam, plate.flagSprite!.Transform.Position)} first={Screen(cam, first)} last={Screen(cam, last)} crown={crown} plate={Screen(cam, plate.Transform.Position)}");
             }
             for (var i = 0; i < Board!.RatingPanelsUi.Length; i++)
             {
@@ -228,6 +233,8 @@ public static class RoundWorldTestScene
             var fill = Force!._fillImage!;
             Console.WriteLine($"probe fill at={Ui(fill.Transform.Position - new Vector3(fill.RectTransform.Rect.Width * fill.Transform.LossyScale.X * 0.2f, 0f, 0f))} colour={Rgb(fill.Color)}");
             Console.WriteLine($"probe box at={Screen(cam, Box!.Position)}");
+            var player = Board.RatingPanelsUi[1];
+            if (Closing) Console.WriteLine($"probe you text={player.playerText!.Text}");
         }
 
         private static Color SkinOf(EntityModelController model) =>

@@ -271,6 +271,7 @@ public sealed class GameLoop
         Network.ResetForTests();
         SystemInfo.ResetForTests();
         Layers.ResetForTests();
+        Objects.UiChangeStamp.Value = 0;
         Physics.PhysicsScene.ResetForTests();
     }
 }
