@@ -60,5 +60,6 @@ public sealed partial class TestGame
         AnalyticsEventsOverrideSettings.ResetForTests();
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
         RecordingAnalytics.Current = null;
+        global::TypingParty.Vendors.VendorStandIns.ResetForTests();
     }
 }

@@ -63,6 +63,19 @@ public sealed class VendorJournal
         }
     }
 
+    /// <summary>The calls of one stand-in, in order.</summary>
+    public List<string> CallsOf(string vendor)
+    {
+        var calls = new List<string>();
+        lock (_gate)
+        {
+            foreach (var entry in _entries)
+                if (entry.Vendor == vendor)
+                    calls.Add(entry.Call);
+        }
+        return calls;
+    }
+
     public void Clear()
     {
         lock (_gate) _entries.Clear();

@@ -1,9 +1,9 @@
-using TypingParty.Game.Foundation.Widgets;
-using TypingParty.Game.Meta.Menu;
 using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
 using TypingParty.Game.Foundation.Track;
+using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Meta.Menu;
 
 namespace TypingParty.Game.Foundation.Assets;
 
