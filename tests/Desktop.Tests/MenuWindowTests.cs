@@ -34,7 +34,8 @@ public class MenuWindowTests
         {
             Driver.Reset(Environment.GetEnvironmentVariable("TYPINGPARTY_SHOTS") ?? dir.FullName);
             var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir.FullName, "data")]);
-            Assert.True(exit == 0, "the window run failed");
+            var log = Path.Combine(dir.FullName, "data", "typing-party.log");
+            Assert.True(exit == 0, File.Exists(log) ? File.ReadAllText(log) : "no log");
             Assert.True(Driver.Done, $"the driver stopped at step {Driver.StepReached}");
             Assert.True(Driver.SelectionShown && Driver.KeyboardShown, "the name is selected with the keyboard up");
             Assert.Equal("BOB", Driver.NameStored, ignoreCase: true);

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Engine.Tweening;
 using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation;
 using TypingParty.Game.Foundation.Battle;
@@ -270,6 +271,20 @@ public sealed class MenuLobbyTests : GameTestBase
         Assert.Equal(GameScenes.Menu, Scenes.ActiveScene.Name);
         Assert.Equal(PanelType.UIMainMenu, Ui.ActivePanelType);
         Assert.True(Game.FindUi("UIMainMenu/CastleButton/Notifier").ActiveSelf);
+    }
+
+    [Fact]
+    public void Tweens_started_as_the_first_round_spawns_outlive_the_menu_level_that_goes_in_the_same_frame()
+    {
+        BootToMenu();
+        var menu = Flow.MenuLevel!;
+        var spawner = menu.SpawnPlayersInArea!;
+        var probe = new SceneObject("RoundProbe");
+        GamePrefabLevelController.OnStageReady += () => probe.Transform.DOScale(3f, 0.5f);
+        Menu.StartNewGame((int)BattleListType.MIXED);
+        Game.RunUntil(() => !spawner.IsAlive() || !spawner.IsActiveAndEnabled, FrameCap);
+        Game.StepSeconds(0.6f);
+        Assert.Equal(3f, probe.Transform.LocalScale.X, 3);
     }
 
     [Fact]
