@@ -43,7 +43,7 @@ public class MenuWindowTests
 
             var name = Load(Driver.NameShot);
             // The selection's light blue behind the name, and the keyboard's keys over the lower part.
-            Assert.True(Count(name, 20, 25, 300, 85, Blend(MenuScreens.Selection, MenuScreens.FieldBack), 12) > 1500, "the selected name");
+            Assert.True(Count(name, 120, 95, 420, 155, Blend(MenuScreens.Selection, MenuScreens.FieldBack), 12) > 1500, "the selected name");
             var picker = Load(Driver.PickerShot);
             // Free flags at full strength, locked ones dimmed: the window's own colour shows through the dimmed cells.
             Assert.True(Count(picker, 40, 200, 500, 700, Blend(MenuScreens.Window, MenuScreens.Dim), 10) > 20000, "the picker's window");

@@ -49,11 +49,11 @@ internal static class MenuScreens
         rect.Stretch();
         var menu = panel.AddComponent<MenuCanvas>();
 
-        // Top: the name field with the flag beside it (the coin counter sits at the top right), the battle counter below.
+        // Top: the coin counter's row (built by the user-interface root), then the name field with the flag beside it, then the battle counter.
         menu.UserNameInputField = NameField(rect);
         menu.UserNameInputField.onValueChanged.AddListener(menu.OnInputValueChanged);
         var flag = UiFactory.CreateButton(rect, "FlagButton", "", Sprites.Get("ui/rounded-small"), White);
-        Anchor(flag, new Vector2(0f, 1f), new Vector2(640f, -50f), new Vector2(170f, 120f));
+        Anchor(flag, new Vector2(0.5f, 1f), new Vector2(310f, -190f), new Vector2(170f, 120f), new Vector2(0.5f, 1f));
         var flagIcon = UiFactory.CreateImage(Rect(flag), "CurrentCountryIcon", null, White);
         Rect(flagIcon).SizeDelta = new Vector2(130f, 96f);
         var flagImage = flagIcon.GetComponent<Image>()!;
@@ -62,7 +62,7 @@ internal static class MenuScreens
         flag.GetComponent<Button>()!.OnClick.AddListener(menu.G_DisplayFlags);
 
         var counterBack = UiFactory.CreatePanel(rect, "BattleCounter", Sprites.Get("ui/rounded"), Shade);
-        Anchor(counterBack, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(520f, 110f), new Vector2(0.5f, 1f));
+        Anchor(counterBack, new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(520f, 110f), new Vector2(0.5f, 1f));
         counterBack.GetComponent<Image>()!.RaycastTarget = false;
         var counter = UiFactory.CreateText(Rect(counterBack), "Text", "", 64f, White);
         Rect(counter).Stretch();
@@ -123,7 +123,8 @@ internal static class MenuScreens
     private static UIInputField NameField(RectTransform parent)
     {
         var back = UiFactory.CreatePanel(parent, "NameField", Sprites.Get("ui/rounded-small"), FieldBack);
-        Anchor(back, new Vector2(0f, 1f), new Vector2(40f, -50f), new Vector2(580f, 120f));
+        // Below the coin counter's row, so a long coin amount never runs into it.
+        Anchor(back, new Vector2(0.5f, 1f), new Vector2(-100f, -190f), new Vector2(620f, 120f), new Vector2(0.5f, 1f));
         var field = back.AddComponent<UIInputField>();
         var rect = Rect(back);
 
