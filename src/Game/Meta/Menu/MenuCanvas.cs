@@ -6,6 +6,7 @@ using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Battle;
 using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
@@ -46,6 +47,20 @@ public sealed class MenuCanvas : Component
     private static GlobalGameInstance? Root => GlobalGameInstance.Instance;
 
     private static PlayerData? Player => Root?.SaveSystem?.PlayerProfile?.gameData.PlayerInfo;
+
+    /// <summary>
+    /// The game root's keyboard, or null. Read through the root rather than the screen singleton, which would make a new
+    /// user-interface root when asked while the scene is going.
+    /// </summary>
+    internal static UICustomKeyboard? GameKeyboard
+    {
+        get
+        {
+            var ui = GlobalGameInstance.Instance?.UIController;
+            var keyboard = ui != null && ui.IsAlive() ? ui.UiCustomKeyboard : null;
+            return keyboard != null && keyboard.IsAlive() ? keyboard : null;
+        }
+    }
 
     public void StartNewGame(int listType)
     {
@@ -88,7 +103,7 @@ public sealed class MenuCanvas : Component
 
     public void G_HideKeyboard()
     {
-        var keyboard = UIController.Keyboard;
+        var keyboard = GameKeyboard;
         if (keyboard != null)
         {
             keyboard.onValueChanged = null;
@@ -124,7 +139,7 @@ public sealed class MenuCanvas : Component
             player.Name = name;
             root.SaveSystem!.Save();
         }
-        var keyboard = UIController.Keyboard;
+        var keyboard = GameKeyboard;
         if (UserNameInputField != null && !(keyboard != null && keyboard.IsVisible) && UserNameInputField.Text != name)
             SetNameToInputField(name);
     }
@@ -197,7 +212,7 @@ public sealed class MenuCanvas : Component
     protected override void Update()
     {
         if (Root != null) UpdateBattleCounter();
-        var keyboard = UIController.Keyboard;
+        var keyboard = GameKeyboard;
         if (keyboard == null) return;
         if (keyboard.IsVisible)
         {

@@ -4,7 +4,6 @@ using TypingParty.Engine.Objects;
 using TypingParty.Engine.UI;
 using TypingParty.Engine.UI.Events;
 using TypingParty.Game.Foundation.Keyboard;
-using TypingParty.Game.Foundation.UI;
 
 namespace TypingParty.Game.Meta.Menu;
 
@@ -37,7 +36,7 @@ public sealed class UIInputField : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        var keyboard = UIController.Keyboard;
+        var keyboard = MenuCanvas.GameKeyboard;
         if (SystemKeyboard.Visible != null && _isSubscribed)
         {
             // A tap closes the system keyboard.
@@ -67,7 +66,7 @@ public sealed class UIInputField : Component, IPointerClickHandler
 
     public void OnKeyInjected(string key)
     {
-        var keyboard = UIController.Keyboard;
+        var keyboard = MenuCanvas.GameKeyboard;
         if (keyboard == null) return;
         if (_isJustSelected)
         {
@@ -80,7 +79,7 @@ public sealed class UIInputField : Component, IPointerClickHandler
 
     public void OnBackSpacePressed(string ignored)
     {
-        var keyboard = UIController.Keyboard;
+        var keyboard = MenuCanvas.GameKeyboard;
         if (_isJustSelected)
         {
             keyboard?.SetInputBuffer("");
@@ -129,7 +128,7 @@ public sealed class UIInputField : Component, IPointerClickHandler
 
     protected override void FixedUpdate()
     {
-        var keyboard = UIController.Keyboard;
+        var keyboard = MenuCanvas.GameKeyboard;
         var open = keyboard != null && keyboard.IsVisible;
         SetShown(EditIconObject, !open);
         SetShown(ApplyIconObject, open);
