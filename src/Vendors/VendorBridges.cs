@@ -1,4 +1,5 @@
 using TypingParty.Engine.Platform;
+using TypingParty.Vendors.Ads;
 using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
@@ -22,6 +23,9 @@ public sealed class VendorBridges
         Journal = new VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+        MaxNetwork.ResetForTests();
+        if (options.Mode == VendorMode.Live)
+            MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
     }
 
     /// <summary>The bridges registered last, or null.</summary>
@@ -59,5 +63,6 @@ public sealed class VendorBridges
     {
         _current?.Shutdown();
         _current = null;
+        MaxNetwork.ResetForTests();
     }
 }
