@@ -18,9 +18,9 @@ public sealed class VendorBridges
     {
         Options = options;
         var journalFile = options.Mode == VendorMode.Live && options.DataDirectory != null
-            ? Path.Combine(options.DataDirectory, VendorJournal.FileName)
+            ? Path.Combine(options.DataDirectory, TypingParty.Vendors.Journal.VendorJournal.FileName)
             : null;
-        Journal = new VendorJournal(journalFile);
+        Journal = new TypingParty.Vendors.Journal.VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
         MaxNetwork.ResetForTests();
@@ -33,7 +33,7 @@ public sealed class VendorBridges
 
     public VendorBridgeOptions Options { get; }
 
-    public VendorJournal Journal { get; }
+    public TypingParty.Vendors.Journal.VendorJournal Journal { get; }
 
     public AnrWatchdogStandIn AnrWatchdog { get; }
 

@@ -64,6 +64,7 @@ public sealed partial class TestGame
         AnrCheckerSettings.ResetForTests();
         AnalyticsEventsOverrideSettings.ResetForTests();
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
+        TypingParty.Vendors.VendorStandIns.ResetForTests();
         RecordingAnalytics.Current = null;
     }
 }
