@@ -1,4 +1,5 @@
 using TypingParty.Engine.Platform;
+using TypingParty.Vendors.Ads;
 using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
@@ -17,11 +18,14 @@ public sealed class VendorBridges
     {
         Options = options;
         var journalFile = options.Mode == VendorMode.Live && options.DataDirectory != null
-            ? Path.Combine(options.DataDirectory, VendorJournal.FileName)
+            ? Path.Combine(options.DataDirectory, TypingParty.Vendors.Journal.VendorJournal.FileName)
             : null;
-        Journal = new VendorJournal(journalFile);
+        Journal = new TypingParty.Vendors.Journal.VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+        MaxNetwork.ResetForTests();
+        if (options.Mode == VendorMode.Live)
+            MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
     }
 
     /// <summary>The bridges registered last, or null.</summary>
@@ -29,7 +33,7 @@ public sealed class VendorBridges
 
     public VendorBridgeOptions Options { get; }
 
-    public VendorJournal Journal { get; }
+    public TypingParty.Vendors.Journal.VendorJournal Journal { get; }
 
     public AnrWatchdogStandIn AnrWatchdog { get; }
 
@@ -59,5 +63,6 @@ public sealed class VendorBridges
     {
         _current?.Shutdown();
         _current = null;
+        MaxNetwork.ResetForTests();
     }
 }

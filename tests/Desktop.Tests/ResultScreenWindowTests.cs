@@ -35,6 +35,9 @@ public class ResultScreenWindowTests
             var dial = Path.Combine(dir.FullName, "cash-dial.png");
             var flight = Path.Combine(dir.FullName, "cash-flight.png");
             var keep = Environment.GetEnvironmentVariable("TYPINGPARTY_KEEP_SHOTS");
+            // No banner strip over the corner counter these shots check.
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+            File.WriteAllText(Path.Combine(dir.FullName, "data", "vendor-policy.json"), """{"MAX": {"Banner": {"Fill": false}}}""");
             var exit = RunInThisProcess(["--frames", "3000", "--data-dir", Path.Combine(dir.FullName, "data")], header, dial, flight);
             Assert.Equal(0, exit);
             Assert.True(File.Exists(header) && File.Exists(dial) && File.Exists(flight), $"every screenshot was taken ({_driverState})");

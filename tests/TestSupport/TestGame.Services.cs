@@ -53,6 +53,11 @@ public sealed partial class TestGame
     public static void ResetAnalyticsStatics()
     {
         AnalyticsFilter.ResetForTests();
+        LumoraAdvertising.ResetForTests();
+        AppOpenShowGate.ResetForTests();
+        AppOpenFlowSettings.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteConfigDefaults.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteDataTypeRegistry.ResetForTests();
         CommonEvents.ResetForTests();
         AnrChecker.ResetForTests();
         AndroidCallbackDispatcher.ResetForTests();

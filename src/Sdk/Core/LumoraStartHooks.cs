@@ -1,5 +1,7 @@
+using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
+using LumoraSDK.Module.RemoteConfig;
 using TypingParty.Engine.SceneManagement;
 
 namespace LumoraSDK.Module.Core;
@@ -20,6 +22,9 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "AnalyticsModuleConfiguration", AnalyticsModuleConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AnrCheckerInitializer", AnrCheckerInitializer.BeforeSceneLoaded),
         (StartHookTime.BeforeFirstScene, "AndroidCallbackDispatcher", AndroidCallbackDispatcher.Initialize),
+        (StartHookTime.BeforeFirstScene, "StandInAdvertisingConfiguration", StandInAdvertisingConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

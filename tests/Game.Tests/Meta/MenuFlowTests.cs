@@ -115,6 +115,8 @@ public sealed class MenuFlowTests : GameTestBase
             Assert.Contains("\"CountryFlagName\":\"France\"", FileUtils.ReadFile(SaveSystem.ProfileFileName), StringComparison.Ordinal);
 
             Restart();
+            // A later launch shows an app-open ad before the menu; this test is not about it.
+            TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
             Preferences.UseStore(FilePreferenceStore.InDirectory(dir.FullName));
             GamePrefabLevelController.BattleNum = 4;
             BootToMenu();
