@@ -1,7 +1,11 @@
 using TypingParty.Engine.Platform;
+using System.Globalization;
 using TypingParty.Vendors.AnrChecker;
+using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.Policy;
+using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
 
@@ -22,6 +26,31 @@ public sealed class VendorBridges
         Journal = new VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+
+        // Headless, tests script the policies; the window reads the policy file, and without a consent scenario there
+        // answers as the system region's rules say.
+        var consentPolicy = new ConsentPolicy();
+        WebViewPolicy = new WebViewPolicy();
+        if (options.Mode == VendorMode.Live)
+        {
+            var file = VendorPolicyFile.Read(options.DataDirectory);
+            if (!VendorPolicyFile.ApplyConsent(file, consentPolicy))
+                consentPolicy.Scenario = ConsentPolicy.ForRegion(SystemRegion());
+            VendorPolicyFile.ApplyWebView(file, WebViewPolicy);
+        }
+        Consent = new ConsentPlatformStandIn(this, consentPolicy);
+    }
+
+    private static string SystemRegion()
+    {
+        try
+        {
+            return RegionInfo.CurrentRegion.TwoLetterISORegionName;
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The bridges registered last, or null.</summary>
@@ -34,6 +63,12 @@ public sealed class VendorBridges
     public AnrWatchdogStandIn AnrWatchdog { get; }
 
     public DeviceDataStandIn DeviceData { get; }
+
+    /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
+    public ConsentPlatformStandIn Consent { get; }
+
+    /// <summary>What the web-view stand-in answers.</summary>
+    public WebViewPolicy WebViewPolicy { get; }
 
     public bool IsLive => Options.Mode == VendorMode.Live;
 

@@ -1,5 +1,8 @@
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
+using LumoraSDK.Module.Consent;
+using LumoraSDK.Module.PrivacyPolicy;
+using LumoraSDK.Module.WebPresenter;
 using TypingParty.Engine.SceneManagement;
 
 namespace LumoraSDK.Module.Core;
@@ -20,6 +23,10 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "AnalyticsModuleConfiguration", AnalyticsModuleConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AnrCheckerInitializer", AnrCheckerInitializer.BeforeSceneLoaded),
         (StartHookTime.BeforeFirstScene, "AndroidCallbackDispatcher", AndroidCallbackDispatcher.Initialize),
+        (StartHookTime.BeforeFirstScene, "AdMobConfiguration", AdMobConfiguration.Configure),
+        (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
+        (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>
