@@ -127,6 +127,33 @@ public sealed class PrivacyStartupTests : GameTestBase
         Assert.Empty(Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_link_opens_the_page_above_the_window_Escape_closes_it_and_Enter_then_accepts()
+    {
+        Restart(new TestGameOptions { PrivacyAccepted = false });
+        GameComposition.Compose(Game.Loop);
+        Game.Boot();
+        Game.RunUntil(() => Window() != null, FrameCap);
+        Game.Step();
+        var view = Window()!.CurrentActiveWindow!;
+
+        Game.Click(view._privacyLinkButton!.SceneObject);
+        var page = Lumora.RootObject!.GetComponent<TypingParty.Vendors.WebView.WebViewStandIn>()!;
+        Assert.True(page.IsShown);
+        Assert.Equal(Lumora.Settings.PrivacyPolicySettings._androidPrivacyPolicyLink, page.Url);
+        Assert.Equal([page.Url], TypingParty.Engine.Platform.Application.OpenedUrls);
+        // The page covers the window: Enter does not reach "Continue".
+        Game.PressKey(Key.Enter);
+        Assert.Equal(0, Preferences.GetInt(PrivacyPolicyConstants.GdprKey));
+
+        Game.PressKey(Key.Escape);
+        Assert.False(page.IsAlive());
+        Game.PressKey(Key.Enter);
+        Game.RunUntil(() => GlobalGameInstance.Instance is { IsInitialized: true }, FrameCap);
+        Assert.Equal(1, Preferences.GetInt(PrivacyPolicyConstants.GdprKey));
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
     private void Launch(string dataDir, string row, int? gdpr, int? tcf)
     {
         var scenario = row == NoManager ? ConsentScenario.NotRequired : Enum.Parse<ConsentScenario>(row);

@@ -235,6 +235,37 @@ public sealed class PrivacyModuleTests : SdkTestBase
         Assert.Equal(["https://example.com/privacy"], Application.OpenedUrls);
     }
 
+    [Fact]
+    public void With_every_key_and_token_of_the_settings_set_to_a_marker_no_log_line_or_journal_entry_holds_it()
+    {
+        const string marker = "MARKER-7f3c9a";
+        var (settings, _) = Settings.Load();
+        var fields = 0;
+        foreach (var record in typeof(Settings).GetFields().Where(f => f.FieldType.IsClass && f.FieldType != typeof(string)))
+        foreach (var field in record.FieldType.GetFields().Where(f => f.FieldType == typeof(string) && !f.IsLiteral && !f.IsStatic))
+        {
+            if (!TypingParty.Vendors.Journal.VendorJournal.IsSecret(field.Name)) continue;
+            field.SetValue(record.GetValue(settings), marker);
+            fields++;
+        }
+        Assert.True(fields > 0);
+        Lumora.SettingsLoader = () => (settings, null);
+        Sdk.Vendors.Consent.Policy.Scenario = ConsentScenario.Required;
+
+        var window = BootToWindow();
+        Sdk.Click(window.CurrentActiveWindow!._termsLinkButton!.SceneObject);
+        Sdk.Click(Lumora.RootObject!.GetComponent<TypingParty.Vendors.WebView.WebViewStandIn>()!.DoneButton!.SceneObject);
+        Sdk.Click(window.CurrentActiveWindow!._acceptButton!.SceneObject);
+        Sdk.RunUntil(() => Sdk.Vendors.Consent.ShownForm != null, FrameCap);
+        Sdk.Click(Sdk.Vendors.Consent.ShownForm!.ConsentButton!.SceneObject);
+        Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
+
+        Assert.Contains(Sdk.Vendors.Journal.Entries, e => e.Vendor == "WebView");
+        Assert.Contains(Sdk.Vendors.Journal.Entries, e => e.Vendor == "Consent");
+        Assert.DoesNotContain(AllLines(), l => l.Contains(marker, StringComparison.Ordinal));
+        Assert.DoesNotContain(Sdk.Vendors.Journal.Entries, e => e.ToString().Contains(marker, StringComparison.Ordinal));
+    }
+
     private sealed class UnitScaleScreen : ScreenUtility
     {
         public override float GetScreenScale() => 1f;
