@@ -5,6 +5,17 @@ namespace TypingParty.Desktop.Tests;
 /// <summary>Data directories prepared as a returning player leaves them.</summary>
 internal static class DataDirectories
 {
+    /// <summary>Creates <paramref name="dataDir"/> with both privacy flags stored.</summary>
+    public static string WithBothPrivacyFlags(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = FilePreferenceStore.InDirectory(dataDir);
+        store.SetValue("LumoraGDPR", PreferenceValue.FromInt(1));
+        store.SetValue("LumoraTcfGDPR", PreferenceValue.FromInt(1));
+        Assert.True(store.Save(), "the flags are stored in " + dataDir);
+        return dataDir;
+    }
+
     /// <summary>Creates <paramref name="dataDir"/> with the privacy policy accepted, so start-up goes on to the menu.</summary>
     public static string WithPrivacyAccepted(string dataDir)
     {

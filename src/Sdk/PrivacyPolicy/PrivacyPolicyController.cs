@@ -39,11 +39,7 @@ public sealed class PrivacyPolicyController : Component
         _screenOrientationService = locator.Resolve<IScreenOrientationService>();
         _screenUtility = locator.Resolve<ScreenUtility>() ?? new ScreenUtility();
 
-        if (_canvasScaler != null)
-        {
-            _canvasScaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-            _canvasScaler.ScaleFactor = _screenUtility.GetScreenScale();
-        }
+        ApplyScreenScale();
 
         if (_screenOrientationService != null)
         {
@@ -79,8 +75,18 @@ public sealed class PrivacyPolicyController : Component
 
     private void OnScreenSizeChanged(Vector2 size) => Refit();
 
+    // The engine's constant pixel size is a multiple of the density; the window's scale is absolute.
+    private void ApplyScreenScale()
+    {
+        if (_canvasScaler == null) return;
+        _canvasScaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var density = Screen.Density;
+        _canvasScaler.ScaleFactor = density > 0f ? _screenUtility!.GetScreenScale() / density : 1f;
+    }
+
     private void Refit()
     {
+        ApplyScreenScale();
         UpdateSafeArea();
         UpdateLayout();
     }
@@ -99,9 +105,7 @@ public sealed class PrivacyPolicyController : Component
     /// <summary>The safe area's size in canvas units.</summary>
     internal Vector2 SafeAreaSize()
     {
-        var scale = _canvasScaler != null && _canvasScaler.ScaleMode == CanvasScaleMode.ConstantPixelSize
-            ? _canvasScaler.ScaleFactor
-            : 1f;
+        var scale = _canvasScaler?.ComputeScale() ?? 1f;
         if (scale <= 0f) scale = 1f;
         var min = _safeAreaRect?.AnchorMin ?? Vector2.Zero;
         var max = _safeAreaRect?.AnchorMax ?? Vector2.One;

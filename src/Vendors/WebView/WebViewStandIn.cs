@@ -194,7 +194,6 @@ public sealed class WebViewStandIn : Component
     {
         if (_page.IsAlive()) return;
         var canvas = UiFactory.CreateCanvas(PageObjectName, StandInSortingOrders.WebPage, scaleWithScreen: false);
-        canvas.GetComponent<CanvasScaler>()!.ScaleFactor = 1f;
         EngineObject.DontDestroyOnLoad(canvas);
         _page = canvas;
         var root = (RectTransform)canvas.Transform;
@@ -306,6 +305,9 @@ public sealed class WebViewStandIn : Component
     private void ApplyFrame()
     {
         if (_pageRect == null || !_page.IsAlive()) return;
+        // One canvas unit per pixel: the engine's constant pixel size is a multiple of the density.
+        var density = Screen.Density;
+        _page!.GetComponent<CanvasScaler>()!.ScaleFactor = density > 0f ? 1f / density : 1f;
         var frame = Frame;
         if (frame.Width <= 0f || frame.Height <= 0f) frame = new Rect(0f, 0f, Screen.Width, Screen.Height);
         // The frame counts from the top; the canvas from the bottom.

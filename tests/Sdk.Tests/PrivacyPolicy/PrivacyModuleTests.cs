@@ -122,7 +122,7 @@ public sealed class PrivacyModuleTests : SdkTestBase
         Assert.Equal(new Vector2(1f - 54f / 540f, 1f - 96f / 960f), window._safeAreaRect.AnchorMax);
         Assert.Equal(Vector2.Zero, window._safeAreaRect.OffsetMin);
         Assert.Equal(Vector2.Zero, window._safeAreaRect.OffsetMax);
-        Assert.Equal(Screen.Density, window._canvasScaler!.ScaleFactor);
+        Assert.Equal(Screen.Density, window._canvasScaler!.ComputeScale(), 4);
     }
 
     [Fact]
