@@ -21,10 +21,8 @@ public class TcfEuV2 : AbstractLazilyEncodableSection
 
     /// <summary>Keeps the text; null and empty texts are accepted and nothing can fail here.</summary>
     public TcfEuV2(string? encodedString)
+        : base(encodedString)
     {
-        _encodedString = encodedString;
-        _dirty = false;
-        _decoded = false;
     }
 
     /// <summary>The 24 purpose-consent flags of the core segment; element i is purpose i + 1.</summary>
