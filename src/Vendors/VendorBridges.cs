@@ -1,10 +1,10 @@
 using TypingParty.Engine.Platform;
 using System.Globalization;
+using TypingParty.Vendors.Ads;
 using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
-using TypingParty.Vendors.Policy;
 using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
@@ -21,11 +21,14 @@ public sealed class VendorBridges
     {
         Options = options;
         var journalFile = options.Mode == VendorMode.Live && options.DataDirectory != null
-            ? Path.Combine(options.DataDirectory, VendorJournal.FileName)
+            ? Path.Combine(options.DataDirectory, TypingParty.Vendors.Journal.VendorJournal.FileName)
             : null;
-        Journal = new VendorJournal(journalFile);
+        Journal = new TypingParty.Vendors.Journal.VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+        MaxNetwork.ResetForTests();
+        if (options.Mode == VendorMode.Live)
+            MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
 
         // Headless, tests script the policies; the window reads the policy file, and without a consent scenario there
         // answers as the system region's rules say.
@@ -33,10 +36,9 @@ public sealed class VendorBridges
         WebViewPolicy = new WebViewPolicy();
         if (options.Mode == VendorMode.Live)
         {
-            var file = VendorPolicyFile.Read(options.DataDirectory);
-            if (!VendorPolicyFile.ApplyConsent(file, consentPolicy))
+            if (!StandInPolicySections.ApplyConsent(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.Consent), consentPolicy))
                 consentPolicy.Scenario = ConsentPolicy.ForRegion(SystemRegion());
-            VendorPolicyFile.ApplyWebView(file, WebViewPolicy);
+            StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
         }
         Consent = new ConsentPlatformStandIn(this, consentPolicy);
     }
@@ -58,7 +60,7 @@ public sealed class VendorBridges
 
     public VendorBridgeOptions Options { get; }
 
-    public VendorJournal Journal { get; }
+    public TypingParty.Vendors.Journal.VendorJournal Journal { get; }
 
     public AnrWatchdogStandIn AnrWatchdog { get; }
 
@@ -94,5 +96,6 @@ public sealed class VendorBridges
     {
         _current?.Shutdown();
         _current = null;
+        MaxNetwork.ResetForTests();
     }
 }

@@ -56,12 +56,18 @@ public sealed partial class TestGame
     public static void ResetAnalyticsStatics()
     {
         AnalyticsFilter.ResetForTests();
+        LumoraAdvertising.ResetForTests();
+        AppOpenShowGate.ResetForTests();
+        AppOpenFlowSettings.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteConfigDefaults.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteDataTypeRegistry.ResetForTests();
         CommonEvents.ResetForTests();
         AnrChecker.ResetForTests();
         AndroidCallbackDispatcher.ResetForTests();
         AnrCheckerSettings.ResetForTests();
         AnalyticsEventsOverrideSettings.ResetForTests();
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
+        TypingParty.Vendors.VendorStandIns.ResetForTests();
         RecordingAnalytics.Current = null;
     }
 }

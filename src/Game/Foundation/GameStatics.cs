@@ -31,6 +31,7 @@ internal static class GameStatics
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();
+        Meta.Widgets.WidgetSprites.ResetForTests();
         QuestionSets.ResetForTests();
         SceneryMeshes.ResetForTests();
         Level.ResetForTests();

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Storage;
@@ -223,7 +222,6 @@ public sealed class AdMobConsentManager : IConsentManager
         Raise(OnConsentFormShowed, nameof(OnConsentFormShowed));
         AnalyticsManager?.AnalyticsUserService?.SendTryShowUpdateCmp(FormNumber);
         _currentCmpInfo = new CmpInfo(FormNumber);
-        AdDisplayLocks.Lock(AdDisplayLocks.DisplayCmp);
         platform.ShowPrivacyOptionsForm(OnCloseUpdateConsentForm);
 
         while (_isUpdateFormShowing) yield return null;
@@ -232,7 +230,6 @@ public sealed class AdMobConsentManager : IConsentManager
     private void OnCloseUpdateConsentForm(ConsentFormError? error)
     {
         _isUpdateFormShowing = false;
-        AdDisplayLocks.Unlock(AdDisplayLocks.DisplayCmp);
         Raise(OnConsentFormClosed, nameof(OnConsentFormClosed));
         Raise(OnConsentStatusUpdate, nameof(OnConsentStatusUpdate));
         if (error == null)

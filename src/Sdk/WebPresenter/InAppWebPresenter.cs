@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Core;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
@@ -12,7 +11,7 @@ namespace LumoraSDK.Module.WebPresenter;
 /// <summary>
 /// Shows one web page at a time in an in-app web view framed inside the system bars, with the view's toolbar and its
 /// "CLOSE" button. A second page while one is shown is refused and the shown page stays. The frame refits when the
-/// screen size changes. While a page is shown, banner, interstitial and app-open ads are locked ("DisplayWebView").
+/// screen size changes. The advertising mediator locks ads between <see cref="OnShowed"/> and <see cref="OnClosed"/>.
 /// </summary>
 public sealed class InAppWebPresenter : Component, IWebPresenter, IWebView
 {
@@ -75,7 +74,6 @@ public sealed class InAppWebPresenter : Component, IWebPresenter, IWebView
         view.Load(url);
         view.Show(false, WebViewTransitionEdge.None, ShowDuration);
         _isWebViewActive = true;
-        AdDisplayLocks.Lock(AdDisplayLocks.DisplayWebView);
         Raise(OnShowed, nameof(OnShowed));
     }
 
@@ -98,7 +96,6 @@ public sealed class InAppWebPresenter : Component, IWebPresenter, IWebView
         _presenter = null;
         _url = "";
         _isWebViewActive = false;
-        AdDisplayLocks.Unlock(AdDisplayLocks.DisplayWebView);
         Raise(OnClosed, nameof(OnClosed));
         return true;
     }

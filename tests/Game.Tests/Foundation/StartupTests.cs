@@ -76,6 +76,8 @@ public sealed class StartupTests : GameTestBase
         SystemLanguage language, string letter, string warningTitle, string warningButton)
     {
         Restart(new TestGameOptions { SystemLanguage = language });
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu, FrameCap);
         // The frame that activates the menu is drawn before the keyboard's start: its keys are hidden already.
@@ -115,6 +117,10 @@ public sealed class StartupTests : GameTestBase
             var name = GlobalGameInstance.Instance!.SaveSystem!.PlayerProfile.gameData.PlayerInfo.Name;
 
             Restart();
+
+            // A later launch shows an app-open ad before the menu; this test is not about it.
+
+            TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
             Preferences.UseStore(FilePreferenceStore.InDirectory(dir.FullName));
             Assert.Equal(first, FileUtils.ReadFile(SaveSystem.ProfileFileName));
             var initialized = 0;
@@ -221,6 +227,10 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
 
         Restart();
+
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         RunToMenu();
         Game.Step(30);

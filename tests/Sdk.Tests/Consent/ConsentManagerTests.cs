@@ -19,11 +19,15 @@ public sealed class ConsentManagerTests : AnalyticsTestBase
 
     private static AdMobConsentManager ConsentManager => (AdMobConsentManager)Lumora.ServiceLocator.Resolve<IConsentManager>()!;
 
-    private void Start(ConsentScenario scenario, bool tcfAccepted = true)
+    private void Start(ConsentScenario scenario, bool tcfAccepted = true, bool advertising = false)
     {
         Platform.Policy.Scenario = scenario;
         if (tcfAccepted) Preferences.SetInt(PrivacyPolicyConstants.TcfGdprKey, 1);
-        Compose(() => Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" }));
+        Compose(() =>
+        {
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = advertising;
+            Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" });
+        });
         Sdk.Boot();
     }
 
@@ -143,18 +147,21 @@ public sealed class ConsentManagerTests : AnalyticsTestBase
     }
 
     [Fact]
-    public void The_update_form_locks_banner_interstitial_and_app_open_while_it_shows()
+    public void With_advertising_the_update_form_locks_banner_interstitial_and_app_open_while_it_shows()
     {
-        var locks = new RecordingAdLock();
-        Start(ConsentScenario.Obtained);
+        Start(ConsentScenario.Obtained, advertising: true);
         Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
-        Lumora.ServiceLocator.Bind<IAdDisplayLock>().FromInstance(locks);
+        AdType[] types = [AdType.Banner, AdType.Interstitial, AdType.AppOpen];
+        Assert.NotNull(Lumora.ServiceLocator.Resolve<IAdvertisingManager>());
+        Assert.NotNull(Lumora.ServiceLocator.Resolve<AdvertisingMediator>());
+        Assert.All(types, t => Assert.False(LumoraAdvertising.IsAdLocked(t)));
 
         LumoraPrivacyPolicy.ShowUpdateConsentForm();
         Sdk.RunUntil(() => Platform.ShownForm != null, FrameCap);
-        Assert.Equal(["lock Interstitial, Banner, AppOpen DisplayCMP"], locks.Calls);
+        Assert.All(types, t => Assert.True(LumoraAdvertising.IsAdLocked(t), t + " locked"));
+        Assert.False(LumoraAdvertising.IsAdLocked(AdType.RewardedVideo));
         ChooseOnForm(consent: true);
-        Assert.Equal(["lock Interstitial, Banner, AppOpen DisplayCMP", "unlock Interstitial, Banner, AppOpen DisplayCMP"], locks.Calls);
+        Assert.All(types, t => Assert.False(LumoraAdvertising.IsAdLocked(t), t + " unlocked"));
     }
 
     [Fact]
@@ -182,14 +189,5 @@ public sealed class ConsentManagerTests : AnalyticsTestBase
         Assert.Equal(consented, purposes[0]);
         Assert.All(purposes.Take(11), p => Assert.Equal(consented, p));
         Assert.All(purposes.Skip(11), Assert.False);
-    }
-
-    private sealed class RecordingAdLock : IAdDisplayLock
-    {
-        public List<string> Calls { get; } = new();
-
-        public void LockAds(AdType types, string reason) => Calls.Add("lock " + types + " " + reason);
-
-        public void UnlockAds(AdType types, string reason) => Calls.Add("unlock " + types + " " + reason);
     }
 }

@@ -139,16 +139,14 @@ public sealed class WebPresenterTests : SdkTestBase
     }
 
     [Fact]
-    public void The_page_locks_banner_interstitial_and_app_open_until_it_closes()
+    public void With_advertising_the_page_locks_banner_interstitial_and_app_open_until_it_closes()
     {
-        var locks = new List<string>();
-        Lumora.ServiceLocator.Bind<IAdDisplayLock>().FromInstance(new Lock(locks));
-
+        AdType[] types = [AdType.Banner, AdType.Interstitial, AdType.AppOpen];
         Presenter.Show(Privacy);
         _sdk.Step();
-        Assert.Equal(["lock Interstitial, Banner, AppOpen DisplayWebView"], locks);
+        Assert.All(types, t => Assert.True(LumoraAdvertising.IsAdLocked(t), t + " locked"));
         Close();
-        Assert.Equal(["lock Interstitial, Banner, AppOpen DisplayWebView", "unlock Interstitial, Banner, AppOpen DisplayWebView"], locks);
+        Assert.All(types, t => Assert.False(LumoraAdvertising.IsAdLocked(t), t + " unlocked"));
     }
 
     private sealed class BarsScreen : ScreenUtility
@@ -156,12 +154,5 @@ public sealed class WebPresenterTests : SdkTestBase
         public Insets Bars { get; set; }
 
         public override Insets GetSystemBarsInsets() => Bars;
-    }
-
-    private sealed class Lock(List<string> calls) : IAdDisplayLock
-    {
-        public void LockAds(AdType types, string reason) => calls.Add("lock " + types + " " + reason);
-
-        public void UnlockAds(AdType types, string reason) => calls.Add("unlock " + types + " " + reason);
     }
 }

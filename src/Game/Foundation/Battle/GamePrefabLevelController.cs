@@ -57,8 +57,8 @@ public sealed class GamePrefabLevelController : Component
     public DebugLevelType DebugLevelType;
     public MissionQuestions? DebugMissionQuestions;
 
-    /// <summary>The scene's chest controller, found on first use by the user-interface root.</summary>
-    public Component? SceneChestController;
+    /// <summary>The scene's result chest holder, filled on first use by <c>UIController.ChestController</c>.</summary>
+    public Meta.Widgets.UIChestController? SceneChestController;
 
     internal Dictionary<BattleListType, BattleList>? _cachedBAttleLists;
     internal BattleConfig? _currentBattleConfig;
