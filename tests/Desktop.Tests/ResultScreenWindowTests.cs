@@ -35,7 +35,7 @@ public class ResultScreenWindowTests
             var dial = Path.Combine(dir.FullName, "cash-dial.png");
             var flight = Path.Combine(dir.FullName, "cash-flight.png");
             var keep = Environment.GetEnvironmentVariable("TYPINGPARTY_KEEP_SHOTS");
-            var exit = RunInThisProcess(["--frames", "3000", "--data-dir", Path.Combine(dir.FullName, "data")], header, dial, flight);
+            var exit = RunInThisProcess(["--frames", "3000", "--data-dir", DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data"))], header, dial, flight);
             Assert.Equal(0, exit);
             Assert.True(File.Exists(header) && File.Exists(dial) && File.Exists(flight), $"every screenshot was taken ({_driverState})");
             if (!string.IsNullOrEmpty(keep))
