@@ -64,6 +64,10 @@ public sealed class WebPresenterTests : SdkTestBase
                 "setToolbarBackgroundColor", "setToolbarTitleTextColor", "setZoomEnabled", "load", "show"],
             _sdk.Vendors.Journal.Of(WebViewStandIn.Vendor).Select(e => e.Call));
         Assert.Equal("0.4", _sdk.Vendors.Journal.Of(WebViewStandIn.Vendor)[^1]["duration"]);
+        // Above the privacy window and the ad cards, below the consent form.
+        var order = view.Page!.GetComponent<TypingParty.Engine.UI.Canvas>()!.SortingOrder;
+        Assert.True(order > Module.PrivacyPolicy.PrivacyWindowTemplate.SortingOrder && order > TypingParty.Vendors.Ads.AdCard.SortingOrder
+            && order < TypingParty.Vendors.StandInSortingOrders.ConsentForm, "page order " + order);
     }
 
     [Fact]
