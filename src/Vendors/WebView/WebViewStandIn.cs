@@ -219,6 +219,11 @@ public sealed class WebViewStandIn : Component
         titleRect.OffsetMin = new Vector2(130f, 0f);
         titleRect.OffsetMax = new Vector2(-130f, 0f);
         _titleText = title.GetComponent<UiText>();
+        // One line: a long host shrinks rather than breaks.
+        _titleText!.WordWrap = false;
+        _titleText.AutoSize = true;
+        _titleText.MinFontSize = 10f;
+        _titleText.MaxFontSize = 22f;
 
         _navigation = UiFactory.CreateObject(toolbarRect, "Navigation");
         var navRect = (RectTransform)_navigation.Transform;
