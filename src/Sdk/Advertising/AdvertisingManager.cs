@@ -187,8 +187,12 @@ public sealed class AdvertisingManager : IAdvertisingManager
 
     public void TryShowAdByModule(AdType type, string placement, Action<AdActionResultType>? callback)
     {
-        // The wish comes first, so a banner asked for while locked or not loaded shows once it can.
-        if (type == AdType.Banner) _isNeedShowBanner = true;
+        // The wish and its placement come first, so a banner asked for while locked or not loaded shows once it can.
+        if (type == AdType.Banner)
+        {
+            _isNeedShowBanner = true;
+            if (GetActiveAdsManagerForAdType(AdType.Banner)?.GetAdsControllerForAdType(AdType.Banner) is { } banner) banner.AdvertisingPlacement = placement;
+        }
 
         var source = GetActiveAdsManagerForAdType(type);
         if (source == null || !IsAdTypeAvailable(type, placement))
