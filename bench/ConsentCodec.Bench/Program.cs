@@ -15,6 +15,7 @@ const string CoreOnly = "CP1R2oAP1R2oAAAAAAENAACAAP_gAAAAAAAAAAAAAAAA";
     ("sample, core + disclosed vendors", Sample),
     ("core only", CoreOnly),
     ("core with 1000-vendor bitfields + disclosed", LargeString()),
+    ("core with vendor ranges (full decode)", RangeString()),
 ];
 
 Span<bool> check = stackalloc bool[24];
@@ -130,6 +131,28 @@ static string LargeString()
     var disclosed = new StringBuilder(FixedIntegerEncoder.Encode(1, 3));
     AppendBitfield(disclosed, 1000, 2);
     return ToBase64Url(core.ToString()) + "." + ToBase64Url(disclosed.ToString());
+}
+
+// Vendor consents as a range: the shape the in-place read leaves to the full decode.
+static string RangeString()
+{
+    var core = new StringBuilder();
+    core.Append(FixedIntegerEncoder.Encode(2, 6));
+    core.Append(FixedIntegerEncoder.Encode(17_489_088, 36)).Append(FixedIntegerEncoder.Encode(17_489_088, 36));
+    core.Append(FixedIntegerEncoder.Encode(300, 12)).Append(FixedIntegerEncoder.Encode(4, 12));
+    core.Append(FixedIntegerEncoder.Encode(1, 6));
+    core.Append(FixedIntegerEncoder.Encode(4, 6)).Append(FixedIntegerEncoder.Encode(13, 6));
+    core.Append(FixedIntegerEncoder.Encode(48, 12)).Append(FixedIntegerEncoder.Encode(5, 6));
+    core.Append("10").Append('1', 2).Append('0', 10);
+    core.Append('1', 11).Append('0', 13).Append("0111").Append('0', 20);
+    core.Append('0').Append(FixedIntegerEncoder.Encode(3, 6)).Append(FixedIntegerEncoder.Encode(4, 6));
+    // Max id 900, range flag, two entries: 1-900 and 12.
+    core.Append(FixedIntegerEncoder.Encode(900, 16)).Append('1').Append(FixedIntegerEncoder.Encode(2, 12));
+    core.Append('1').Append(FixedIntegerEncoder.Encode(1, 16)).Append(FixedIntegerEncoder.Encode(900, 16));
+    core.Append('0').Append(FixedIntegerEncoder.Encode(12, 16));
+    AppendBitfield(core, 30, 2);
+    core.Append(FixedIntegerEncoder.Encode(0, 12));
+    return ToBase64Url(core.ToString());
 }
 
 static void AppendBitfield(StringBuilder bits, int maxId, int every)
