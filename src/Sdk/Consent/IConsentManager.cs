@@ -32,4 +32,8 @@ public interface IConsentManager
     void TryShowUpdateConsentForm();
 
     void ResetConsentStatus();
+
+    /// <summary>The platform's status, read-only: Unknown before an answer and after a failed one, so only
+    /// <see cref="TypingParty.Vendors.Consent.ConsentStatus.NotRequired"/> means no consent is needed.</summary>
+    TypingParty.Vendors.Consent.ConsentStatus ConsentStatus { get; }
 }

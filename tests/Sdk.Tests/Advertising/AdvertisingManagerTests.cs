@@ -36,6 +36,7 @@ public sealed class AdvertisingManagerTests : AdsTestBase
         public System.Collections.IEnumerator ShowInitialConsentForm() { yield break; }
         public void TryShowUpdateConsentForm() { }
         public void ResetConsentStatus() { }
+        public TypingParty.Vendors.Consent.ConsentStatus ConsentStatus => TypingParty.Vendors.Consent.ConsentStatus.Required;
 
         public void Show() => OnConsentFormShowed?.Invoke();
 

@@ -300,6 +300,7 @@ public sealed class PrivacyModuleTests : SdkTestBase
         public void ResetConsentStatus()
         {
         }
+        public TypingParty.Vendors.Consent.ConsentStatus ConsentStatus => TypingParty.Vendors.Consent.ConsentStatus.Required;
 
         private IEnumerator Steps(string step)
         {
