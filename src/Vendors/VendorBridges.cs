@@ -1,8 +1,11 @@
 using TypingParty.Engine.Platform;
+using System.Globalization;
 using TypingParty.Vendors.Ads;
 using TypingParty.Vendors.AnrChecker;
+using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
 
@@ -26,6 +29,30 @@ public sealed class VendorBridges
         MaxNetwork.ResetForTests();
         if (options.Mode == VendorMode.Live)
             MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
+
+        // Headless, tests script the policies; the window reads the policy file, and without a consent scenario there
+        // answers as the system region's rules say.
+        var consentPolicy = new ConsentPolicy();
+        WebViewPolicy = new WebViewPolicy();
+        if (options.Mode == VendorMode.Live)
+        {
+            if (!StandInPolicySections.ApplyConsent(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.Consent), consentPolicy))
+                consentPolicy.Scenario = ConsentPolicy.ForRegion(SystemRegion());
+            StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
+        }
+        Consent = new ConsentPlatformStandIn(this, consentPolicy);
+    }
+
+    private static string SystemRegion()
+    {
+        try
+        {
+            return RegionInfo.CurrentRegion.TwoLetterISORegionName;
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The bridges registered last, or null.</summary>
@@ -38,6 +65,12 @@ public sealed class VendorBridges
     public AnrWatchdogStandIn AnrWatchdog { get; }
 
     public DeviceDataStandIn DeviceData { get; }
+
+    /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
+    public ConsentPlatformStandIn Consent { get; }
+
+    /// <summary>What the web-view stand-in answers.</summary>
+    public WebViewPolicy WebViewPolicy { get; }
 
     public bool IsLive => Options.Mode == VendorMode.Live;
 

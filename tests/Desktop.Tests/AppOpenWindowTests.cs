@@ -35,7 +35,10 @@ public class AppOpenWindowTests
             Directory.CreateDirectory(data);
             var store = FilePreferenceStore.InDirectory(data);
             store.SetValue("app_start_count", PreferenceValue.FromInt(1));
+            // A returning player: the privacy policy was accepted, and no consent form follows.
+            store.SetValue("LumoraGDPR", PreferenceValue.FromInt(1));
             Assert.True(store.Save());
+            DataDirectories.WithConsentScenario(data, "NotRequired");
             Driver.Reset(dir.FullName);
 
             var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);

@@ -18,7 +18,7 @@ public class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var result = DesktopProcess.Run("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+                "--screenshot", shot, "--data-dir", DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")));
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
 
             using var stream = File.OpenRead(shot);

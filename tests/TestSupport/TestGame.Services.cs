@@ -45,6 +45,9 @@ public sealed partial class TestGame
         AppState.ResetForTests();
         SoundUtility.ResetForTests();
         LocalizationManager.ResetForTests();
+        LumoraSDK.Module.PrivacyPolicy.LumoraPrivacyPolicy.ResetForTests();
+        LumoraSDK.Module.PrivacyPolicy.PrivacyWindowTemplates.ResetForTests();
+        Engine.UI.Controls.ButtonShortcuts.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
         ResetAnalyticsStatics();
     }

@@ -110,6 +110,7 @@ public sealed class StartupTests : GameTestBase
         try
         {
             Preferences.UseStore(FilePreferenceStore.InDirectory(dir.FullName));
+            Preferences.SetInt("LumoraGDPR", 1);
             GameComposition.Compose(Game.Loop);
             RunToMenu();
             var first = FileUtils.ReadFile(SaveSystem.ProfileFileName);

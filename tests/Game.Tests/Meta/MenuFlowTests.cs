@@ -75,6 +75,7 @@ public sealed class MenuFlowTests : GameTestBase
         {
             var store = FilePreferenceStore.InDirectory(dir.FullName);
             Preferences.UseStore(store);
+            Preferences.SetInt("LumoraGDPR", 1); // this test is not about the privacy window
             BootToMenu();
             var original = Player.Name;
 

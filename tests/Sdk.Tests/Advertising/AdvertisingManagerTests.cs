@@ -22,10 +22,21 @@ public sealed class AdvertisingManagerTests : AdsTestBase
 
     private sealed class FakeConsent : IConsentManager
     {
+        public event Action? OnConsentStatusUpdate { add { } remove { } }
         public event Action? OnConsentFormShowed;
         public event Action? OnConsentFormClosed;
 
+        public string PluginVersion => "";
+        public bool IsUserConsentRequired => true;
         public bool IsUserConsentMutable => true;
+        public bool IsConsentFormAvailable => false;
+
+        public System.Collections.IEnumerator Initialize() { yield break; }
+        public System.Collections.IEnumerator LoadConsentForm() { yield break; }
+        public System.Collections.IEnumerator ShowInitialConsentForm() { yield break; }
+        public void TryShowUpdateConsentForm() { }
+        public void ResetConsentStatus() { }
+        public TypingParty.Vendors.Consent.ConsentStatus ConsentStatus => TypingParty.Vendors.Consent.ConsentStatus.Required;
 
         public void Show() => OnConsentFormShowed?.Invoke();
 
@@ -63,6 +74,10 @@ public sealed class AdvertisingManagerTests : AdsTestBase
         Boot(() =>
         {
             Lumora.ServiceLocator.Bind<IWebPresenter>().FromInstance(web);
+            // In place of the consent manager the start hooks bind; its consent is mutable, so the privacy window would
+            // wait for its consent-platform accept.
+            Lumora.ServiceLocator.UnBind<IConsentManager>();
+            TypingParty.Engine.Storage.Preferences.SetInt("LumoraTcfGDPR", 1);
             Lumora.ServiceLocator.Bind<IConsentManager>().FromInstance(consent);
         });
         Sdk.StepSeconds(1f);
