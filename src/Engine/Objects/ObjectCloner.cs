@@ -124,6 +124,8 @@ internal static class ObjectCloner
                 return value;
             case Delegate d:
                 return RemapDelegate(d, ctx);
+            case IOwnedState owned:
+                return owned.CopyForClone();
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || !MayReach(type) && !type.IsArray && !IsList(type)) return value;
