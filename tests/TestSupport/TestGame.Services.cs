@@ -43,5 +43,6 @@ public sealed partial class TestGame
         SoundUtility.ResetForTests();
         LocalizationManager.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
+        LumoraSDK.Module.Analytics.CommonEvents.ResetForTests();
     }
 }

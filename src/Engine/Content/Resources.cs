@@ -40,6 +40,9 @@ public static class Resources
 
     public static bool Unregister(string name) => Registered.Remove(name);
 
+    /// <summary>Whether an object is registered as <paramref name="name"/> (files are not looked at).</summary>
+    public static bool IsRegistered(string name) => Registered.ContainsKey(name);
+
     /// <summary>
     /// The asset <paramref name="name"/> as a <typeparamref name="T"/>: a registered object, a cached asset, or
     /// the file read now. Raises <see cref="ContentException"/> when it is missing or cannot be read.

@@ -9,8 +9,10 @@ namespace TypingParty.Engine.UI;
 /// A screen canvas: the root of a UI tree, drawn over the 3D world and covering the viewport. Canvases are drawn in
 /// ascending <see cref="SortingOrder"/> (ties in the order they were enabled), so the highest receives the pointer first.
 /// At every canvas update (the frame's slot after LateUpdate) the canvas takes its scale from a <see cref="CanvasScaler"/>
-/// on the same object, lays out its tree (layout groups, fitters) and rebuilds changed geometry. Put it on a root
-/// object made with a <see cref="RectTransform"/>; a canvas under another canvas is drawn as part of the outer one.
+/// on the same object, lays out its tree (layout groups, fitters) and rebuilds changed geometry. Put it on an object
+/// made with a <see cref="RectTransform"/> that no other canvas holds (a root, or a level's canvas under plain scene
+/// objects, whose own transforms should then be left at the origin); a canvas under another canvas is drawn as part
+/// of the outer one.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -39,7 +41,20 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"Canvas '{Name}' needs a RectTransform.");
 
-    internal bool IsRoot => Transform.Parent == null && Transform is RectTransform;
+    internal bool IsRoot
+    {
+        get
+        {
+            if (Transform is not UI.RectTransform) return false;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var comps = t.SceneObject._components;
+                for (var i = 1; i < comps.Count; i++)
+                    if (comps[i] is Canvas { _enabled: true }) return false;
+            }
+            return true;
+        }
+    }
 
     /// <summary>Runs the canvas update of every canvas now (layout, fitters, geometry), as the frame does after LateUpdate.</summary>
     public static void ForceUpdateCanvases() => UiSystem.Current?.UpdateCanvases();

@@ -2,6 +2,7 @@ using LumoraSDK.Module.Core;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Game.Foundation.Assets;
+using TypingParty.Game.Foundation.Environment;
 using TypingParty.Game.Foundation.SceneBuilders;
 
 namespace TypingParty.Game.Foundation;
@@ -16,6 +17,7 @@ public static class GameComposition
         if (!ReferenceEquals(GameLoop.Current, loop)) throw new InvalidOperationException("Compose the loop that is running.");
         LumoraStartHooks.Register(loop.StartHooks);
         GameTemplates.RegisterAll();
+        SceneryMeshes.RegisterAll();
         Scenes.Register(GameScenes.First, new FirstSceneBuilder());
         Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
     }

@@ -1,5 +1,9 @@
 using CustomAnalytics;
 using TypingParty.Game.Foundation.Assets;
+using TypingParty.Game.Foundation.Battle;
+using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Foundation.Environment;
+using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
@@ -27,5 +31,10 @@ internal static class GameStatics
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();
+        QuestionSets.ResetForTests();
+        SceneryMeshes.ResetForTests();
+        Level.ResetForTests();
+        GamePrefabLevelController.ResetForTests();
+        KeyShortcut.ResetForTests();
     }
 }

@@ -1,6 +1,7 @@
 using TypingParty.Engine.Content;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.SceneManagement;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
@@ -19,6 +20,7 @@ public sealed class GameRootTests : GameTestBase
 {
     private GlobalGameInstance StartMenu(Action<GlobalGameInstance>? author = null)
     {
+        GameTemplates.RegisterAll();
         Scenes.Register("Menu", scene =>
         {
             new MenuSceneBuilder().Build(scene);

@@ -5,6 +5,7 @@ using TypingParty.Engine.Platform;
 using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Profile;
@@ -142,6 +143,7 @@ public sealed class StartupTests : GameTestBase
             new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>();
             new SceneObject("Bootstrap").AddComponent<Bootstrap>();
         });
+        GameTemplates.RegisterAll();
         Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
 
         RunToMenu();

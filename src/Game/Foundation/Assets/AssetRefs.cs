@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Configuration;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -11,6 +12,9 @@ internal static class AssetRefs
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException($"Expected the name of a {typeof(T).Name}.");
         var name = reader.GetString();
-        return string.IsNullOrEmpty(name) ? null : Resources.Load<T>(name);
+        if (string.IsNullOrEmpty(name)) return null;
+        // Question sets load as the class their file names.
+        if (typeof(MissionQuestions).IsAssignableFrom(typeof(T))) return (T)(object)QuestionSets.Load(name, typeof(T));
+        return Resources.Load<T>(name);
     }
 }

@@ -1,13 +1,19 @@
+using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Meta.Menu;
+
 namespace TypingParty.Game.Foundation.Assets;
 
 /// <summary>
 /// The one list of the game's templates by the names content uses ("Levels/TypeRaceLevel", …), each with the builder
-/// that makes it on first use. Every mode and widget adds its line here.
+/// that makes it on first use. Every mode and widget adds its line here, with its question-set class when it has one.
 /// </summary>
 public static class GameTemplates
 {
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
+        Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
+        Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
+        Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
     }
 }

@@ -1,21 +1,49 @@
+using CustomAnalytics;
+using LumoraSDK.Module.Analytics;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
+using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Debug;
+using TypingParty.Game.Meta.Menu;
 
 namespace TypingParty.Game.Foundation.Battle;
 
 /// <summary>
-/// The battle flow controller of the menu scene. So far: the choice of the next battle from the fixed and looped
-/// battles of the chosen list, and the advance of the list counters kept in the profile.
+/// The battle flow controller of the menu scene. It keeps the menu level on screen between battles, starts a battle
+/// (chosen from the fixed and looped battles of the chosen list), spawns each round's level under one holder, receives
+/// the level's report that the round was won or lost, keeps the battle's cash and the round counters, reports rounds to
+/// analytics and to the SDK and tells the screens through static events, all synchronously.
 /// </summary>
 public sealed class GamePrefabLevelController : Component
 {
     public const string BattleNumKey = "BattleNum";
+    public const string _winStageAmountKey = "WIN_STAGE_AMOUNT";
+    public const string WinFirstBattleKey = "WIN_FIRST_BATTLE";
+    public const string BattleFailedKeyFormat = "BattleFailed_{0}_{1}";
+
+    /// <summary>A round was lost: the stage index and whether it was the last stage.</summary>
+    public static event Action<int, bool>? OnStageFailed;
+
+    /// <summary>A round was won: the stage index and whether it was the last stage.</summary>
+    public static event Action<int, bool>? OnStageWin;
+
+    /// <summary>A round's level was spawned and initialized.</summary>
+    public static event Action? OnStageReady;
+
+    /// <summary>The menu level was spawned. Screens add their handler while shown and remove it when hidden.</summary>
+    public static event Action<MenuPrefabLevel>? OnMenuSceneCreated;
+
+    /// <summary>Parent of the spawned menu and round levels; set on the component.</summary>
+    public Transform? PrefabLevelHolder;
+
+    /// <summary>The menu level template; set on the component.</summary>
+    public SceneObject? MenuLevelPrefab;
 
     /// <summary>The list the next battle is taken from; the menu sets it.</summary>
     public BattleListType BattleListType = BattleListType.MIXED;
@@ -29,13 +57,32 @@ public sealed class GamePrefabLevelController : Component
     public DebugLevelType DebugLevelType;
     public MissionQuestions? DebugMissionQuestions;
 
+    /// <summary>The scene's chest controller, found on first use by the user-interface root.</summary>
+    public Component? SceneChestController;
+
     internal Dictionary<BattleListType, BattleList>? _cachedBAttleLists;
     internal BattleConfig? _currentBattleConfig;
     internal int _currentPlayerStageCount;
+    internal Level? _currentPrefabLevel;
+    internal MissionQuestions? _currentLevelQuestions;
+    internal MenuPrefabLevel? _menuScene;
     internal bool _isDebug;
+    internal int _totalPlayersOnThisBattle;
+    internal int _prevPlayerCount;
 
-    /// <summary>The number of the next battle over the install (preference "BattleNum", default 1).</summary>
-    public static int BattleNum => Preferences.GetInt(BattleNumKey, 1);
+    /// <summary>The number of the next battle over the install (preference "BattleNum", default 1); setting it writes and flushes.</summary>
+    public static int BattleNum
+    {
+        get => Preferences.GetInt(BattleNumKey, 1);
+        set
+        {
+            Preferences.SetInt(BattleNumKey, value);
+            Preferences.Save();
+        }
+    }
+
+    /// <summary>Coins won in the current round, to be banked by the result screens.</summary>
+    public int BattleCash { get; set; }
 
     public BattleConfig? CurrentBattleConfig => _currentBattleConfig;
 
@@ -45,6 +92,28 @@ public sealed class GamePrefabLevelController : Component
         set => _currentPlayerStageCount = value;
     }
 
+    public int TotalRoundsNum => _currentBattleConfig?.battleStages.Length ?? 0;
+
+    public int CurrentRoundNum => _currentPlayerStageCount + 1;
+
+    public MenuPrefabLevel? MenuLevel => _menuScene.IsAlive() ? _menuScene : null;
+
+    public Level? CurrentPrefabLevel => _currentPrefabLevel.IsAlive() ? _currentPrefabLevel : null;
+
+    public MissionQuestions? CurrentLevelQuestions => _currentLevelQuestions;
+
+    public bool IsLastLevel => _currentPlayerStageCount >= TotalRoundsNum - 1;
+
+    public bool IsNextLevelFinal => _currentPlayerStageCount + 1 >= TotalRoundsNum - 1;
+
+    public int TotalPlayersOnThisBattle => _totalPlayersOnThisBattle;
+
+    public int PlayersLeft => _totalPlayersOnThisBattle;
+
+    public int PrevPlayerCount => _prevPlayerCount;
+
+    public bool IsGameLooped => Profile?.Mixed_isLevelLoops ?? false;
+
     private static SaveSystem.SaveData? Profile
     {
         get
@@ -52,6 +121,343 @@ public sealed class GamePrefabLevelController : Component
             var root = GlobalGameInstance.Instance;
             return root != null && root.SaveSystem.IsAlive() ? root.SaveSystem!.PlayerProfile : null;
         }
+    }
+
+    private string BattleName => _currentBattleConfig?.Name ?? "";
+
+    public void SetTotalPlayersOnThisBattle(int value)
+    {
+        _totalPlayersOnThisBattle = value;
+        _prevPlayerCount = value;
+    }
+
+    public void DecreaseTotalPlayersOnThisBattle()
+    {
+        _prevPlayerCount = _totalPlayersOnThisBattle;
+        _totalPlayersOnThisBattle /= 2;
+    }
+
+    /// <summary>Back to the menu: the round level goes, a new menu level comes, the unbanked cash is dropped.</summary>
+    public void InitMenu(bool isLoadNextBattle = false)
+    {
+        DestroyCurrentLevel();
+        // A menu level still standing (the menu entered twice) goes too, so there is only ever one.
+        if (_menuScene.IsAlive()) Destroy(_menuScene!.SceneObject);
+        _menuScene = null;
+        var template = MenuLevelPrefab;
+        if (template != null && template.IsAlive())
+        {
+            var menu = Instantiate(template, PrefabLevelHolder);
+            menu.SetActive(true);
+            _menuScene = menu.GetComponent<MenuPrefabLevel>();
+            if (_menuScene == null) Log.Error($"The menu level template \"{template.Name}\" has no menu level.");
+        }
+        else
+        {
+            Log.Error("The battle flow has no menu level template.");
+        }
+        BattleCash = 0;
+        if (_menuScene != null) OnMenuSceneCreated?.Invoke(_menuScene);
+    }
+
+    /// <summary>Starts a battle: the menu level goes, the battle is chosen, reported to the SDK, and its first round spawned.</summary>
+    public void StartNewGame()
+    {
+        if (_menuScene.IsAlive()) Destroy(_menuScene!.SceneObject);
+        _menuScene = null;
+        GetBattle();
+        if (Application.IsDevelopmentBuild && DebugLevelType != DebugLevelType.NONE)
+        {
+            InitDebugLevel(DebugLevelType);
+            _isDebug = true;
+            return;
+        }
+        var battle = _currentBattleConfig;
+        if (battle == null)
+        {
+            Log.Error($"No battle could be chosen from the {BattleListType} list; back to the menu.");
+            ReturnToMenu();
+            return;
+        }
+        var template = StageTemplate(_currentPlayerStageCount);
+        if (template == null)
+        {
+            ReturnToMenu();
+            return;
+        }
+        CommonEvents.NotifyLevelStart(BattleNum, battle.Name, null);
+        InitNewLevel(template);
+    }
+
+    /// <summary>The current round was won (a level calls it from its OnEndGame).</summary>
+    public void OnEndLevel()
+    {
+        SendRoundProgressEvent(RoundStageType.Complete);
+        AddToBattleFailed(-1, flush: false);
+        var root = GlobalGameInstance.Instance;
+        var controller = root != null && root.GamePrefabLevelController.IsAlive() ? root.GamePrefabLevelController! : this;
+        controller.DecreaseTotalPlayersOnThisBattle();
+        if (root != null) root.OnLevelCounterUpdate();
+        var isLast = _currentPlayerStageCount == TotalRoundsNum - 1;
+        if (isLast)
+        {
+            CommonEvents.NotifyLevelCompleted(BattleNum, BattleName, true, null);
+            if (BattleNum == 1) Preferences.SetInt(WinFirstBattleKey, 1);
+            UpdateBattleCounter();
+            IsNeedBattleCounterUpdate = false;
+        }
+        var player = Profile?.gameData.PlayerInfo;
+        if (player != null) player.LevelId++;
+        OnStageWin?.Invoke(_currentPlayerStageCount, isLast);
+    }
+
+    /// <summary>The current round was lost (a level calls it from its OnFailGame).</summary>
+    public void FailLevel()
+    {
+        SendRoundProgressEvent(RoundStageType.Fail);
+        if (!IsNeedBattleCounterUpdate)
+        {
+            Log.Info("=> [FAILED LEVEL] WILL run battle counter update");
+            IsNeedBattleCounterUpdate = true;
+        }
+        OnStageFailed?.Invoke(_currentPlayerStageCount, _currentPlayerStageCount + 1 == TotalRoundsNum);
+    }
+
+    /// <summary>After a rewarded continue on a lost round: goes on to the next stage.</summary>
+    public void SkipLevel()
+    {
+        if (!NextIsDebugLevel && StageTemplate(_currentPlayerStageCount + 1) == null)
+        {
+            ReturnToMenu();
+            return;
+        }
+        SendRoundProgressEvent(RoundStageType.Skip);
+        var value = AddToBattleFailed(-1, flush: true);
+        Log.Info($"----> BattleFailed_{BattleName}_{_currentPlayerStageCount} = {value}");
+        LoadNextLevel();
+    }
+
+    /// <summary>Spawns the next stage; without one (or with one that cannot be spawned) it logs and returns to the menu.</summary>
+    public void LoadNextLevel()
+    {
+        if (Application.IsDevelopmentBuild)
+        {
+            if (DebugLevelType != DebugLevelType.NONE)
+            {
+                DestroyCurrentLevel();
+                InitDebugLevel(DebugLevelType);
+                _isDebug = true;
+                return;
+            }
+        }
+        var debugBattle = Application.IsDevelopmentBuild && DebugBattle != null;
+        if (_isDebug && !debugBattle)
+        {
+            DestroyCurrentLevel();
+            return;
+        }
+        var template = StageTemplate(_currentPlayerStageCount + 1);
+        if (template == null)
+        {
+            ReturnToMenu();
+            return;
+        }
+        DestroyCurrentLevel();
+        _currentPlayerStageCount++;
+        InitNewLevel(template);
+    }
+
+    /// <summary>Destroys the current level and spawns the same stage again.</summary>
+    public void SublevelReload()
+    {
+        var template = StageTemplate(_currentPlayerStageCount);
+        if (template == null)
+        {
+            ReturnToMenu();
+            return;
+        }
+        DestroyCurrentLevel();
+        InitNewLevel(template);
+    }
+
+    /// <summary>The player gave up the battle: reported to the SDK as not completed.</summary>
+    public void OnContinueLevelCanceled() => CommonEvents.NotifyLevelCompleted(BattleNum, BattleName, false, null);
+
+    /// <summary>Banks the battle cash into the profile's coins and saves.</summary>
+    public void SaveBattleCash()
+    {
+        var root = GlobalGameInstance.Instance;
+        var player = Profile?.gameData.PlayerInfo;
+        if (player != null)
+        {
+            player.Coins += BattleCash;
+            BattleCash = 0;
+            root!.SaveSystem!.Save();
+        }
+        else
+        {
+            Log.Error($"No profile to bank {BattleCash} coins of battle cash into; they stay unbanked.");
+        }
+    }
+
+    /// <summary>The next stage's level template; null after the last stage.</summary>
+    public SceneObject? GetNextLevelPrefab()
+    {
+        var stages = _currentBattleConfig?.battleStages;
+        var next = _currentPlayerStageCount + 1;
+        if (stages == null || next < 0 || next >= stages.Length) return null;
+        return stages[next]?.PrefabLevel;
+    }
+
+    public BattleList? GetBattlesConfig(BattleListType type) => GetList(type);
+
+    /// <summary>The round report of the current stage to the game's analytics; a won round also counts toward the marketing milestones.</summary>
+    public void SendRoundProgressEvent(RoundStageType stageType)
+    {
+        if (stageType is < RoundStageType.Start or > RoundStageType.Skip)
+            throw new ArgumentOutOfRangeException(nameof(stageType), stageType, "Not a round stage type.");
+        if (_currentPlayerStageCount < 0) return;
+        var levelNumber = BattleNum;
+        var roundNumber = _currentPlayerStageCount + 1;
+        var levelId = BattleName;
+        var questions = CurrentStage?.MissionQuestions;
+        if (questions == null) Log.Warning($"Stage {_currentPlayerStageCount} of the battle \"{levelId}\" has no question set; its round id is empty.");
+        var roundId = questions?.Name ?? "";
+        var total = TotalRoundsNum;
+        var analytics = CustomGameAnalytics.Instance;
+        switch (stageType)
+        {
+            case RoundStageType.Start:
+                analytics?.SendStartRoundEvent(levelNumber, roundNumber, levelId, roundId, total);
+                break;
+            case RoundStageType.Fail:
+                analytics?.SendFailRoundEvent(levelNumber, roundNumber, levelId, roundId, total);
+                break;
+            case RoundStageType.Complete:
+                analytics?.SendCompleteRoundEvent(levelNumber, roundNumber, levelId, roundId, total);
+                var won = Preferences.GetInt(_winStageAmountKey, 0) + 1;
+                Preferences.SetInt(_winStageAmountKey, won);
+                if (won is 5 or 10 or 15)
+                {
+                    analytics?.SendCustomEvent("mrkt_fb_win_stage_" + won, AnalyticsType.Firebase, null);
+                    analytics?.SendCustomEvent("mrkt_af_win_stage_" + won, AnalyticsType.Appsflyer, null);
+                }
+                break;
+            case RoundStageType.Skip:
+                analytics?.SendSkipRoundEvent(levelNumber, roundNumber, levelId, roundId, total);
+                break;
+        }
+    }
+
+    /// <summary>Development builds only: spawns one level of a type from the level-type table, reporting nothing.</summary>
+    public void InitDebugLevel(DebugLevelType levelType)
+    {
+        if (!Application.IsDevelopmentBuild) return;
+        var entry = GlobalGameInstance.Config?.GetLevelByType(levelType);
+        var template = entry?.LevelPrefab;
+        Log.Info("========> Prefab to spawn :" + (template?.Name ?? entry?.LevelPrefabName ?? ""));
+        if (template == null || template.GetComponent<Level>() == null)
+        {
+            Log.Error($"The level-type table has no usable level template for {levelType}.");
+            return;
+        }
+        _currentLevelQuestions = DebugMissionQuestions ?? entry!.MissionQuestions;
+        Spawn(template);
+        OnStageReady?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        IsNeedBattleCounterUpdate = false;
+        _isDebug = false;
+        _cachedBAttleLists = null;
+        GetList(BattleListType);
+        InitMenu();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_currentBattleConfig != null && CurrentPrefabLevel != null) AddToBattleFailed(-1, flush: true);
+    }
+
+    // Whether the next spawn is a development override rather than the battle's next stage.
+    private bool NextIsDebugLevel =>
+        Application.IsDevelopmentBuild && DebugLevelType != DebugLevelType.NONE
+        || _isDebug && !(Application.IsDevelopmentBuild && DebugBattle != null);
+
+    private BattleStage? CurrentStage
+    {
+        get
+        {
+            var stages = _currentBattleConfig?.battleStages;
+            var i = _currentPlayerStageCount;
+            return stages != null && i >= 0 && i < stages.Length ? stages[i] : null;
+        }
+    }
+
+    private void InitNewLevel(SceneObject levelGo)
+    {
+        _currentLevelQuestions = CurrentStage?.MissionQuestions;
+        Spawn(levelGo);
+        AddToBattleFailed(1, flush: true);
+        SendRoundProgressEvent(RoundStageType.Start);
+        OnStageReady?.Invoke();
+    }
+
+    private void Spawn(SceneObject template)
+    {
+        var spawned = Instantiate(template, PrefabLevelHolder);
+        _currentPrefabLevel = spawned.GetComponent<Level>();
+        _currentPrefabLevel!.Init(this);
+    }
+
+    // The stage's level template when it exists and holds a level; otherwise null, logged with what is missing.
+    private SceneObject? StageTemplate(int index)
+    {
+        var battle = _currentBattleConfig;
+        var stages = battle?.battleStages;
+        if (battle == null || stages == null || index < 0 || index >= stages.Length || stages[index] == null)
+        {
+            Log.Error($"The battle \"{battle?.Name ?? ""}\" has no stage {index} (it has {stages?.Length ?? 0}); back to the menu.");
+            return null;
+        }
+        var stage = stages[index];
+        var template = stage.PrefabLevel;
+        if (template == null)
+        {
+            Log.Error($"Stage {index} of the battle \"{battle.Name}\" names the level template \"{stage.PrefabLevelName}\", which does not exist; back to the menu.");
+            return null;
+        }
+        if (template.GetComponent<Level>() == null)
+        {
+            Log.Error($"The level template \"{stage.PrefabLevelName}\" of stage {index} of the battle \"{battle.Name}\" has no level; back to the menu.");
+            return null;
+        }
+        return template;
+    }
+
+    private void ReturnToMenu()
+    {
+        InitMenu();
+        var ui = GlobalGameInstance.Instance?.UIController;
+        if (ui.IsAlive()) ui!.ShowPanel(PanelType.UIMainMenu);
+    }
+
+    private void DestroyCurrentLevel()
+    {
+        if (_currentPrefabLevel.IsAlive()) Destroy(_currentPrefabLevel!.SceneObject);
+        _currentPrefabLevel = null;
+    }
+
+    // Adds to "BattleFailed_{battle}_{stage}", never below 0; returns the new value.
+    private int AddToBattleFailed(int delta, bool flush)
+    {
+        if (_isDebug || _currentBattleConfig == null) return 0;
+        var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleFailedKeyFormat, BattleName, _currentPlayerStageCount);
+        var value = Math.Max(0, Preferences.GetInt(key, 0) + delta);
+        Preferences.SetInt(key, value);
+        if (flush) Preferences.Save();
+        return value;
     }
 
     /// <summary>Chooses the battle of a new battle start.</summary>
@@ -139,8 +545,7 @@ public sealed class GamePrefabLevelController : Component
     /// <summary>After a battle: the next battle number, the list's counters, a save.</summary>
     public void UpdateBattleCounter()
     {
-        Preferences.SetInt(BattleNumKey, BattleNum + 1);
-        Preferences.Save();
+        BattleNum++;
         IsNeedBattleCounterUpdate = false;
         Log.Info("==================>   UpdateBattleCounter() <=================");
         switch (BattleListType)
@@ -207,6 +612,14 @@ public sealed class GamePrefabLevelController : Component
             fixedCount++;
             if (fixedCount >= (GetBattlesInGame(type)?.Length ?? 0)) isLooping = true;
         }
+    }
+
+    internal static void ResetForTests()
+    {
+        OnStageFailed = null;
+        OnStageWin = null;
+        OnStageReady = null;
+        OnMenuSceneCreated = null;
     }
 
     private static int Wrap(int index, int count, BattleListType type, string kind)

@@ -1,3 +1,4 @@
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.UI;
@@ -20,11 +21,16 @@ public sealed class GlobalConfig : GameAsset
     public TimingSettings TimingSettins = new();
     public AdvertisementSettings AdsSettings = new();
 
-    /// <summary>The flag of a random country: the locked or the free list with equal chance, then a uniform entry.</summary>
+    /// <summary>The flag of a random country: the locked or the free list with equal chance, then a uniform entry; none (with a warning) when that list is empty.</summary>
     public Sprite? GetRandomFlagSprite()
     {
         var countries = CountrySelectionSettings;
         var list = GameRandom.Range(0, 2) == 0 ? countries.LockedCountries : countries.FreeCountries;
+        if (list == null || list.Length == 0)
+        {
+            Log.Warning("The configuration has no countries in the list drawn for a bot's flag; the bot gets no flag.");
+            return null;
+        }
         var country = list[GameRandom.Range(0, list.Length)];
         return country?.Icon;
     }

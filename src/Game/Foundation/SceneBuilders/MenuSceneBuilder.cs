@@ -10,6 +10,7 @@ using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Debug;
+using TypingParty.Game.Meta.Menu;
 using TypingParty.Game.Meta.Notifications;
 using TypingParty.Game.Meta.Review;
 using TypingParty.Game.Meta.Shop;
@@ -19,6 +20,9 @@ namespace TypingParty.Game.Foundation.SceneBuilders;
 /// <summary>Builds the menu scene: the game root with the profile, the battle flow, the shop and the user-interface root.</summary>
 public sealed class MenuSceneBuilder : ISceneBuilder
 {
+    /// <summary>The user-interface root's canvas order; a level's canvas sorts below it.</summary>
+    public const int UserInterfaceSortingOrder = 10;
+
     public void Build(Scene scene)
     {
         var rootObject = new SceneObject("GlobalGameInstance");
@@ -27,7 +31,10 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         root._config = ConfigAssets.LoadOrDefault<GlobalConfig>(GlobalConfig.AssetName);
         root.SaveSystem = saveSystem;
 
-        root.GamePrefabLevelController = new SceneObject("GamePrefabLevelController").AddComponent<GamePrefabLevelController>();
+        var flow = new SceneObject("GamePrefabLevelController").AddComponent<GamePrefabLevelController>();
+        flow.PrefabLevelHolder = new SceneObject("PrefabLevelHolder").Transform;
+        flow.MenuLevelPrefab = Templates.Resolve(MenuLevelTemplate.Name);
+        root.GamePrefabLevelController = flow;
 
         var shop = new SceneObject("ShopController").AddComponent<ShopController>();
         // Skins are earned in the shop and from prizes rather than all owned from the start.
@@ -49,12 +56,13 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     }
 
     /// <summary>
-    /// The canvas of the user-interface root with one plain screen per kind (the main menu shows at start) and the
-    /// on-screen keyboard.
+    /// The canvas of the user-interface root with one screen per kind (the main menu shows at start; the round flow's
+    /// loading, intro and in-game panels, and plain screens for the kinds still to come) and the on-screen keyboard. It
+    /// is drawn above the levels' own canvases.
     /// </summary>
     private static void BuildUserInterface()
     {
-        var canvas = UiFactory.CreateCanvas("UIController");
+        var canvas = UiFactory.CreateCanvas("UIController", UserInterfaceSortingOrder);
         var ui = canvas.AddComponent<UIController>();
         var root = UiLook.Rect(canvas);
         var panels = new List<UIPanelTypeClass>();
@@ -62,7 +70,20 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         {
             if (type == PanelType.UNKNOWN) continue;
             var main = type == PanelType.UIMainMenu;
-            var panel = UiLook.Screen(root, type.ToString(), main ? UiLook.MenuBackground : UiLook.ScreenBackground);
+            var panel = type switch
+            {
+                PanelType.UILoadingBattle => RoundPanels.Loading(root),
+                PanelType.UIOnLevelStarted => RoundPanels.Intro(root),
+                PanelType.UIInGame => RoundPanels.InGame(root),
+                _ => null,
+            };
+            if (panel != null)
+            {
+                panel.SetActive(false);
+                panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
+                continue;
+            }
+            panel = UiLook.Screen(root, type.ToString(), main ? UiLook.MenuBackground : UiLook.ScreenBackground);
             UiLook.Title(UiLook.Rect(panel), "Title", main ? "TYPING PARTY" : type.ToString(), main ? 520f : 0f, main ? 120f : 64f);
             panel.SetActive(main);
             panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
