@@ -108,7 +108,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < systems.Length; i++)
         {
             var ps = systems[i];
-            if (ps.ParticleCount == 0 || !OnLayers(ps, mask)) continue;
+            // A system with a renderer of its own is drawn through it, culled like any renderer.
+            if (ps.ParticleCount == 0 || ps.HasRenderer || !OnLayers(ps, mask)) continue;
             AddTransparent(ps, ps.Transform.Position, eye);
         }
         var lines = LineRenderer.ActiveLines;
@@ -271,6 +272,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     break;
                 case ParticleSystem particles:
                     _effects.DrawParticles(particles, cameraRotation);
+                    break;
+                case ParticleSystemRenderer { System: { } system }:
+                    _effects.DrawParticles(system, cameraRotation);
                     break;
                 case LineRenderer line:
                     _effects.DrawLine(line, eye);

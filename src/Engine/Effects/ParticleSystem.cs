@@ -42,6 +42,7 @@ public sealed class ParticleSystem : Component, ISlotMember
     private int _slotIndex = -1;
     private float _duration = 5f;
     private int _maxParticles = 1000;
+    internal ParticleSystemRenderer? _renderer;
 
     int ISlotMember.SlotIndex
     {
@@ -50,6 +51,9 @@ public sealed class ParticleSystem : Component, ISlotMember
     }
 
     void ISlotMember.SlotTick() => Tick();
+
+    /// <summary>True when a <see cref="ParticleSystemRenderer"/> on the object draws the system (enabled or not).</summary>
+    public bool HasRenderer => _renderer != null && !_renderer.IsDestroyed;
 
     /// <summary>Every enabled particle system on an active object of the running loop, for drawing (outside the animation slot).</summary>
     public static ReadOnlySpan<ParticleSystem> ActiveSystems =>

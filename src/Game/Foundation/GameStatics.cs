@@ -36,5 +36,6 @@ internal static class GameStatics
         Level.ResetForTests();
         GamePrefabLevelController.ResetForTests();
         KeyShortcut.ResetForTests();
+        Track.RoundBonus.ResetForTests();
     }
 }

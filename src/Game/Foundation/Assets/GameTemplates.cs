@@ -1,5 +1,8 @@
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
+using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Characters;
+using TypingParty.Game.Foundation.Track;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -15,5 +18,11 @@ public static class GameTemplates
         Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
+        CharacterTemplates.Register();
+        WearableTemplates.Register();
+        PanelOverHeadTemplates.Register();
+        WidgetTemplates.Register();
+        TrackTemplates.Register();
+        Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
     }
 }
