@@ -3,6 +3,8 @@ using TypingParty.Game.Meta.Menu;
 using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Characters;
 using TypingParty.Game.Foundation.Track;
+using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -15,6 +17,7 @@ public static class GameTemplates
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
+        RegisterQuestionSets();
         Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
@@ -24,5 +27,11 @@ public static class GameTemplates
         WidgetTemplates.Register();
         TrackTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+    }
+
+    /// <summary>Registers the modes' question-set classes by the names their files give in "Type".</summary>
+    public static void RegisterQuestionSets()
+    {
+        QuestionSets.Register<TypeRunMissionQuestions>();
     }
 }
