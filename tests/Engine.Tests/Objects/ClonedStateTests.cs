@@ -5,9 +5,9 @@ using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 using TypingParty.TestSupport;
 
-namespace TypingParty.Engine.Tests.Text;
+namespace TypingParty.Engine.Tests.Objects;
 
-public class TextCloneTests
+public class ClonedStateTests
 {
     [Fact]
     public void A_cloned_world_text_or_ui_text_has_its_own_layout_with_the_originals_settings()
@@ -38,5 +38,23 @@ public class TextCloneTests
         Assert.Equal((0.4f, new Vector2(1f, 2f), new Vector2(0f, 1f), TextHorizontalAlignment.Center, false),
             (copy.FontSize, copy.Layout.Size, copy.Layout.Pivot, copy.Layout.HorizontalAlignment, copy.Layout.WordWrap));
         Assert.Equal(new Vector4(0.2f, 0.3f, 0.4f, 1f), copy.Layout.Color);
+    }
+
+    [Fact]
+    public void A_cloned_graphic_builds_its_own_geometry()
+    {
+        using var game = new TestGame();
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var template = SceneObject.CreateTemplate("Box", new RectTransform());
+        template.AddComponent<Image>().Color = TypingParty.Engine.Mathematics.Color.White;
+        ((RectTransform)template.Transform).SizeDelta = new Vector2(100f, 100f);
+        var a = EngineObject.Instantiate(template, canvas.Transform).GetComponent<Image>()!;
+        var b = EngineObject.Instantiate(template, canvas.Transform).GetComponent<Image>()!;
+        b.RectTransform.SizeDelta = new Vector2(300f, 50f);
+        a.UpdateGeometry();
+        b.UpdateGeometry();
+        Assert.NotSame(a.Mesh, b.Mesh);
+        Assert.Equal(100f, a.Mesh.Positions[2].X - a.Mesh.Positions[0].X, 3);
+        Assert.Equal(300f, b.Mesh.Positions[2].X - b.Mesh.Positions[0].X, 3);
     }
 }
