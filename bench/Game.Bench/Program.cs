@@ -4,6 +4,7 @@ using TypingParty.Game.Bench;
 // only those.
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
+    ["TestRound"] = TestRoundBench.Run,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

@@ -51,5 +51,9 @@ public abstract class GameTestBase : IDisposable
     }
 
     // The SDK's statics are reset by the harness itself.
-    private static void ResetStatics() => GameStatics.ResetForTests();
+    private static void ResetStatics()
+    {
+        GameStatics.ResetForTests();
+        TestModes.TestMode.Reset();
+    }
 }

@@ -26,7 +26,7 @@ public sealed class TypeableContentTests : GameTestBase
         GameComposition.Compose(Game.Loop);
         var config = Resources.Load<GlobalConfig>(GlobalConfig.AssetName);
         var sources = new List<(string Name, object Root)>();
-        foreach (var name in QuestionSetFiles()) sources.Add((name, Resources.Load<MissionQuestions>(name)));
+        foreach (var name in QuestionSetFiles()) sources.Add((name, QuestionSets.Load<MissionQuestions>(name)));
         var templates = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var list in config.BattleLists)
         {

@@ -23,6 +23,20 @@ public static class TimerTemplates
     public static SceneObject CreateStartGameTimer()
     {
         var root = SceneObject.CreateTemplate("StartGameTimer", new RectTransform());
+        BuildStartGameTimer(root);
+        return root;
+    }
+
+    public static SceneObject CreateStopwatchTimer()
+    {
+        var root = SceneObject.CreateTemplate("StopwatchTimer", new RectTransform());
+        BuildStopwatchTimer(root);
+        return root;
+    }
+
+    /// <summary>Makes <paramref name="root"/> (a UI object, in a template or a scene) the countdown.</summary>
+    public static StartGameTimer BuildStartGameTimer(SceneObject root)
+    {
         var rect = (RectTransform)root.Transform;
         rect.Stretch();
         var timer = root.AddComponent<StartGameTimer>();
@@ -46,12 +60,12 @@ public static class TimerTemplates
         timer.TimerObject = badge;
         timer.TimerText = text.GetComponent<UiText>();
         timer._timerAnimator = animator;
-        return root;
+        return timer;
     }
 
-    public static SceneObject CreateStopwatchTimer()
+    /// <summary>Makes <paramref name="root"/> (a UI object, in a template or a scene) the stopwatch, at its parent's top right.</summary>
+    public static StopwatchTimer BuildStopwatchTimer(SceneObject root)
     {
-        var root = SceneObject.CreateTemplate("StopwatchTimer", new RectTransform());
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(1f, 1f);
@@ -69,6 +83,6 @@ public static class TimerTemplates
         stopwatch.timerObject = panel;
         stopwatch.timerText = text.GetComponent<UiText>();
         stopwatch.bgImage = image;
-        return root;
+        return stopwatch;
     }
 }
