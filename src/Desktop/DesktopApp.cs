@@ -2,6 +2,7 @@ using Raylib_cs;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Platform;
+using EngineShader = TypingParty.Engine.Rendering.Shader;
 using TypingParty.Engine.Storage;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
@@ -90,6 +91,17 @@ public static class DesktopApp
         return 0;
     }
 
+    // Each global render texture drawn into goes beside the screenshot as "<shot>.<name>.png".
+    private static void SaveGlobalTextures(WorldRenderer world, string screenshotPath)
+    {
+        foreach (var (name, texture) in EngineShader.GlobalTextures)
+        {
+            if (!world.TryGetTarget(texture, out var target)) continue;
+            var path = Path.ChangeExtension(screenshotPath, null) + "." + name + ".png";
+            FrameCapture.SaveTexturePng(path, target.Texture);
+        }
+    }
+
     private static void RunFrames(GameLoop loop, DesktopOptions options, WorldRenderer world, UiRenderer ui)
     {
         // UI: input in before each frame, canvases drawn after the world.
@@ -132,7 +144,10 @@ public static class DesktopApp
 
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
+            {
                 FrameCapture.SavePng(options.ScreenshotPath, width, height);
+                SaveGlobalTextures(world, options.ScreenshotPath);
+            }
             Raylib.EndDrawing();
             if (last) loop.Quit();
         }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using EngineMesh = TypingParty.Engine.Rendering.Mesh;
 using EngineTexture = TypingParty.Engine.Rendering.Texture;
+using EngineRenderTexture = TypingParty.Engine.Rendering.RenderTexture;
 using TypingParty.Engine.Text;
 
 namespace TypingParty.Desktop.Rendering;
@@ -16,6 +17,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<MeshEntry> _meshes = new();
     private readonly List<TextureEntry> _textures = new();
     private readonly List<FontEntry> _fonts = new();
+    private readonly List<TargetEntry> _targets = new();
     // For objects whose slot number belongs to another cache (benchmarks, tests), so they don't get a new entry per call.
     private readonly Dictionary<object, int> _fallback = new(ReferenceEqualityComparer.Instance);
 
@@ -71,6 +73,40 @@ internal sealed unsafe class GpuCache : IDisposable
             _textures[slot] = entry;
         }
         return entry.Gpu;
+    }
+
+    /// <summary>The GPU target of a render texture, made on first use and again after its release.</summary>
+    public RenderTexture2D GetTarget(EngineRenderTexture texture)
+    {
+        var slot = texture.GpuSlot;
+        if ((uint)slot >= (uint)_targets.Count || !ReferenceEquals(_targets[slot].Source, texture))
+        {
+            slot = Slot(texture, _targets.Count);
+            if (slot == _targets.Count) _targets.Add(new TargetEntry { Source = texture, Version = int.MinValue });
+            texture.GpuSlot = slot;
+        }
+        var entry = _targets[slot];
+        if (entry.Version != texture.Version)
+        {
+            if (entry.Gpu.Id != 0) Raylib.UnloadRenderTexture(entry.Gpu);
+            entry.Gpu = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            entry.Version = texture.Version;
+            _targets[slot] = entry;
+        }
+        return entry.Gpu;
+    }
+
+    /// <summary>The GPU target already made for <paramref name="texture"/>, if any (for reading it back).</summary>
+    public bool TryGetTarget(EngineRenderTexture texture, out RenderTexture2D target)
+    {
+        var slot = texture.GpuSlot;
+        if ((uint)slot < (uint)_targets.Count && ReferenceEquals(_targets[slot].Source, texture) && _targets[slot].Gpu.Id != 0)
+        {
+            target = _targets[slot].Gpu;
+            return true;
+        }
+        target = default;
+        return false;
     }
 
     /// <summary>The font's atlas as a texture, current with its glyphs (read the text's layout first: laying out may add glyphs).</summary>
@@ -156,6 +192,9 @@ internal sealed unsafe class GpuCache : IDisposable
             if (t.Gpu.Id != 0) Raylib.UnloadTexture(t.Gpu);
         foreach (var f in _fonts)
             if (f.Gpu.Id != 0) Raylib.UnloadTexture(f.Gpu);
+        foreach (var t in _targets)
+            if (t.Gpu.Id != 0) Raylib.UnloadRenderTexture(t.Gpu);
+        _targets.Clear();
         _meshes.Clear();
         _textures.Clear();
         _fonts.Clear();
@@ -174,6 +213,13 @@ internal sealed unsafe class GpuCache : IDisposable
         public EngineTexture Source;
         public int Version;
         public Texture2D Gpu;
+    }
+
+    private struct TargetEntry
+    {
+        public EngineRenderTexture Source;
+        public int Version;
+        public RenderTexture2D Gpu;
     }
 
     private struct FontEntry

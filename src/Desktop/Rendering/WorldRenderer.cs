@@ -36,6 +36,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int _transparentCount;
     private Raylib_cs.Material _litMaterial;
     private Raylib_cs.Material _skyMaterial;
+    private Raylib_cs.Material _normalsMaterial;
     private Texture2D _white;
     private Camera[] _cameras = new Camera[4];
     private float _litAmount = -1f;
@@ -49,6 +50,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _litMaterial.Shader = shaders.Lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = shaders.Sky;
+        _normalsMaterial = Raylib.LoadMaterialDefault();
+        _normalsMaterial.Shader = shaders.Normals;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _effects = new EffectDrawer(gpu);
     }
@@ -56,46 +59,108 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Loads the shaders; needs the window (its GL context) to be open. <paramref name="gpu"/> is the window's shared cache.</summary>
     public static WorldRenderer Create(GpuCache gpu) => new(WorldShaders.Load(), gpu);
 
-    /// <summary>Draws every enabled camera into <paramref name="box"/> (window pixels, y down) of a window of the given render size.</summary>
+    /// <summary>
+    /// Draws every enabled camera: first the cameras with a target texture into their textures, then the others into
+    /// <paramref name="box"/> (window pixels, y down) of a window of the given render size, each group in depth order.
+    /// </summary>
     public void Draw(Letterbox box, int renderWidth, int renderHeight)
     {
         var world = RenderWorld.Current;
         world.UpdateVisibility();
         var count = SortedCameras(world.Cameras);
-        if (count == 0 || box.Width <= 0 || box.Height <= 0) return;
+        if (count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
         var screenProjection = Rlgl.GetMatrixProjection();
         var screenModelView = Rlgl.GetMatrixModelview();
-        var glY = renderHeight - box.Y - box.Height;
         SetFrameUniforms();
 
         for (var c = 0; c < count; c++)
         {
             var camera = _cameras[c];
-            _cameras[c] = null!;
-            if (camera.PassIndex < 0) continue;
+            var texture = camera.TargetTexture;
+            if (texture == null || camera.PassIndex < 0) continue;
+            var target = _gpu.GetTarget(texture);
+            Raylib.BeginTextureMode(target);
+            var area = new Letterbox(0, 0, texture.Width, texture.Height);
+            DrawCamera(world, camera, area, 0, texture.Width, texture.Height, Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+            Raylib.EndTextureMode();
+        }
+
+        if (box.Width > 0 && box.Height > 0)
+        {
+            Rlgl.SetMatrixProjection(screenProjection);
+            Rlgl.SetMatrixModelView(screenModelView);
+            var glY = renderHeight - box.Y - box.Height;
+            for (var c = 0; c < count; c++)
+            {
+                var camera = _cameras[c];
+                if (camera.TargetTexture != null || camera.PassIndex < 0) continue;
+                DrawCamera(world, camera, box, glY, renderWidth, renderHeight, screenProjection, screenModelView);
+            }
+        }
+        for (var c = 0; c < count; c++) _cameras[c] = null!;
+    }
+
+    /// <summary>The GPU copy of a render texture drawn into this frame, if any (for saving it beside a screenshot).</summary>
+    internal bool TryGetTarget(TypingParty.Engine.Rendering.RenderTexture texture, out RenderTexture2D target) => _gpu.TryGetTarget(texture, out target);
+
+    private void DrawCamera(RenderWorld world, Camera camera, Letterbox box, int glY, int renderWidth, int renderHeight, Matrix4x4 restoreProjection, Matrix4x4 restoreModelView)
+    {
+        var replacement = camera.ReplacementShader;
+        if (replacement != null && camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // The sky is not drawn by a replacement shading: the camera clears to its background colour.
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(camera.BackgroundColor));
+        }
+        else
+        {
             DrawBackground(camera, box);
-            Rlgl.DrawRenderBatchActive();
-            if (camera.ClearFlags != CameraClearFlags.Nothing) ClearDepth(box, glY);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (camera.ClearFlags != CameraClearFlags.Nothing) ClearDepth(box, glY);
 
-            Rlgl.Viewport(box.X, glY, box.Width, box.Height);
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
-            Rlgl.EnableDepthTest();
-            Rlgl.SetCullFace(CullFront);
+        Rlgl.Viewport(box.X, glY, box.Width, box.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
 
+        if (replacement != null)
+        {
+            DrawReplaced(world.Renderers, camera, replacement);
+        }
+        else
+        {
             DrawOpaque(world.Renderers, camera);
             CollectEffects(camera);
             DrawTransparent(camera);
             Overlay?.Draw(camera);
+        }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Rlgl.DisableDepthTest();
-            Rlgl.Viewport(0, 0, renderWidth, renderHeight);
-            Rlgl.SetMatrixProjection(screenProjection);
-            Rlgl.SetMatrixModelView(screenModelView);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        Rlgl.SetMatrixProjection(restoreProjection);
+        Rlgl.SetMatrixModelView(restoreModelView);
+    }
+
+    // Only meshes whose material has the replacement tag's value the shading handles ("Opaque" for the normals shading;
+    // every mesh when the tag is empty) are drawn, each with the replacement shading.
+    private void DrawReplaced(List<Renderer> renderers, Camera camera, TypingParty.Engine.Rendering.Shader replacement)
+    {
+        if (replacement != TypingParty.Engine.Rendering.Shader.ViewSpaceNormals) return;
+        var index = camera.PassIndex;
+        var tag = camera.ReplacementTag;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || !mr.IsVisibleTo(index) || mr.Mesh == null) continue;
+            var material = mr.DrawMaterial;
+            if (tag.Length > 0 && material.GetTag(tag) != "Opaque") continue;
+            if (tag.Length == 0 && material.Shader == MaterialShader.SkyGradient) continue;
+            var model = Matrix4x4.Transpose(mr.Transform.LocalToWorldMatrix);
+            Raylib.DrawMesh(_gpu.GetMesh(mr.Mesh), _normalsMaterial, model);
         }
     }
 
@@ -406,8 +471,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The default materials' maps are raylib's; the shaders went with WorldShaders.
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_skyMaterial.Maps);
+        Raylib.MemFree(_normalsMaterial.Maps);
         _litMaterial = default;
         _skyMaterial = default;
+        _normalsMaterial = default;
     }
 
     private readonly record struct TransparentItem(object Item, float DistanceSquared)

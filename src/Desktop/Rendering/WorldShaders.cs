@@ -9,6 +9,7 @@ internal sealed class WorldShaders : IDisposable
     public Shader Lit;
     public Shader Sky;
     public Shader Batch;
+    public Shader Normals;
 
     public int LitTexSt, LitLightDir, LitLightColor, LitAmbient, LitFogColor, LitFogParams, LitAmount;
     public int SkyTop, SkyBottom;
@@ -21,8 +22,9 @@ internal sealed class WorldShaders : IDisposable
             Lit = Raylib.LoadShaderFromMemory(Source("world_lit.vs"), Source("world_lit.fs")),
             Sky = Raylib.LoadShaderFromMemory(Source("world_sky.vs"), Source("world_sky.fs")),
             Batch = Raylib.LoadShaderFromMemory(Source("world_batch.vs"), Source("world_batch.fs")),
+            Normals = Raylib.LoadShaderFromMemory(Source("world_normals.vs"), Source("world_normals.fs")),
         };
-        if (!Raylib.IsShaderValid(s.Lit) || !Raylib.IsShaderValid(s.Sky) || !Raylib.IsShaderValid(s.Batch))
+        if (!Raylib.IsShaderValid(s.Lit) || !Raylib.IsShaderValid(s.Sky) || !Raylib.IsShaderValid(s.Batch) || !Raylib.IsShaderValid(s.Normals))
             throw new InvalidOperationException("The world shaders did not compile (GLSL 330 is needed).");
         s.LitTexSt = Raylib.GetShaderLocation(s.Lit, "texST");
         s.LitLightDir = Raylib.GetShaderLocation(s.Lit, "lightDir");
@@ -51,6 +53,7 @@ internal sealed class WorldShaders : IDisposable
         if (Lit.Id != 0) Raylib.UnloadShader(Lit);
         if (Sky.Id != 0) Raylib.UnloadShader(Sky);
         if (Batch.Id != 0) Raylib.UnloadShader(Batch);
-        Lit = Sky = Batch = default;
+        if (Normals.Id != 0) Raylib.UnloadShader(Normals);
+        Lit = Sky = Batch = Normals = default;
     }
 }

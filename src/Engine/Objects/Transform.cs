@@ -117,6 +117,7 @@ public class Transform : Component
     /// <summary>Moves this transform to <paramref name="index"/> in its sibling list (clamped).</summary>
     public void SetSiblingIndex(int index)
     {
+        UiChangeStamp.Bump();
         if (_parent != null) Move(_parent._children, this, index);
         else if (SceneObject._scene is { } scene) Move(scene._roots, SceneObject, index);
     }
@@ -383,6 +384,7 @@ public class Transform : Component
     // A dirty transform has only dirty descendants, so the walk can stop at one that is already dirty.
     private void MarkDirty()
     {
+        if (this is UI.RectTransform) UiChangeStamp.Bump();
         if (_dirty) return;
         _dirty = true;
         var children = _children;

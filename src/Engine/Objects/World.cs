@@ -53,6 +53,7 @@ internal sealed class World
 
     internal static void OnParentChanged(SceneObject o, Scene? oldRootScene)
     {
+        UiChangeStamp.Bump();
         if (o.IsTemplate) return;
         oldRootScene?._roots.Remove(o);
         var parent = o.Transform._parent;
@@ -124,6 +125,7 @@ internal sealed class World
 
     private static void SetActiveInHierarchy(SceneObject o, bool active)
     {
+        UiChangeStamp.Bump();
         o._activeInHierarchy = active;
         var children = o.Transform._children;
         for (var i = 0; i < children.Count; i++)
@@ -343,6 +345,7 @@ internal sealed class World
                 break;
             case Component c:
                 c._destroyed = true;
+                UiChangeStamp.Bump();
                 RemoveTicks(c);
                 Routine.StopAll(c);
                 _pendingDestroy.Add(c);
@@ -353,6 +356,7 @@ internal sealed class World
     private void MarkDestroyed(SceneObject o)
     {
         o._destroyed = true;
+        UiChangeStamp.Bump();
         var comps = o._components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -376,6 +380,7 @@ internal sealed class World
         else if (target is Component c)
         {
             c._destroyed = true;
+                UiChangeStamp.Bump();
             c._object?._components.Remove(c);
         }
     }
@@ -383,6 +388,7 @@ internal sealed class World
     private static void MarkTemplateDestroyed(SceneObject o)
     {
         o._destroyed = true;
+        UiChangeStamp.Bump();
         foreach (var child in o.Transform._children) MarkTemplateDestroyed(child.SceneObject);
     }
 

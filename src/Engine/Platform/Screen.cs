@@ -35,6 +35,7 @@ public static class Screen
     public static void SetViewport(int width, int height)
     {
         if (width <= 0 || height <= 0) return;
+        if (width != Width || height != Height) Objects.UiChangeStamp.Bump();
         Width = width;
         Height = height;
     }

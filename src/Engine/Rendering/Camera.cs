@@ -39,14 +39,61 @@ public sealed class Camera : Component
     /// <summary>Drawing order among cameras, lowest first.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Viewport width in pixels.</summary>
-    public int PixelWidth => Screen.Width;
+    /// <summary>
+    /// When set, the camera draws into this texture instead of the screen: off screen, before every screen camera, in
+    /// <see cref="Depth"/> order among the cameras with a target; its pixel size and aspect are the texture's.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Viewport height in pixels.</summary>
-    public int PixelHeight => Screen.Height;
+    /// <summary>Extra textures asked of the camera; stored only (no shading reads depth).</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
+    /// <summary>The shading that replaces the materials' own while this camera draws, or null.</summary>
+    public Shader? ReplacementShader { get; private set; }
+
+    /// <summary>The material tag the replacement shading chooses renderers by ("" for all).</summary>
+    public string ReplacementTag { get; private set; } = "";
+
+    /// <summary>Viewport width in pixels: the target texture's, else the screen's.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    /// <summary>Viewport height in pixels: the target texture's, else the screen's.</summary>
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
     /// <summary>Width over height of the viewport.</summary>
-    public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
+
+    /// <summary>Draws with <paramref name="shader"/> in place of every material, for renderers whose material has the tag <paramref name="replacementTag"/>.</summary>
+    public void SetReplacementShader(Shader shader, string replacementTag)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag ?? "";
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementTag = "";
+    }
+
+    /// <summary>Takes every setting of <paramref name="other"/>, its world pose included.</summary>
+    public void CopyFrom(Camera other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        FieldOfView = other.FieldOfView;
+        NearClipPlane = other.NearClipPlane;
+        FarClipPlane = other.FarClipPlane;
+        ClearFlags = other.ClearFlags;
+        BackgroundColor = other.BackgroundColor;
+        CullingMask = other.CullingMask;
+        Depth = other.Depth;
+        TargetTexture = other.TargetTexture;
+        DepthTextureMode = other.DepthTextureMode;
+        ReplacementShader = other.ReplacementShader;
+        ReplacementTag = other.ReplacementTag;
+        Transform.SetPositionAndRotation(other.Transform.Position, other.Transform.Rotation);
+    }
 
     /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/> (in enabling order), or null.</summary>
     public static Camera? Main

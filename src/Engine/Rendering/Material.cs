@@ -191,6 +191,17 @@ public sealed class Material
         return i >= 0 ? _textures[i].Offset : Vector2.Zero;
     }
 
+    /// <summary>
+    /// The material's value of a shader tag, as replacement shading chooses by it: "RenderType" is "Opaque" for lit and
+    /// unlit materials below the transparent queue (3000), "Transparent" from it, "Background" for the sky; other
+    /// tags have no value ("").
+    /// </summary>
+    public string GetTag(string tag) => tag != Rendering.Shader.RenderTypeTag ? "" : Shader switch
+    {
+        MaterialShader.SkyGradient => "Background",
+        _ => RenderQueue >= 3000 ? "Transparent" : "Opaque",
+    };
+
     public override string ToString() => Name;
 
     private int FindColor(int id)

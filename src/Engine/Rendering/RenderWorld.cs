@@ -24,6 +24,7 @@ internal sealed class RenderWorld
     internal readonly List<Light> Lights = new(2);
     internal readonly List<Renderer> Renderers = new(256);
     internal readonly List<CullingGroup> Groups = new(4);
+    internal readonly Dictionary<string, RenderTexture> GlobalTextures = new(StringComparer.Ordinal);
 
     private RenderWorld(GameLoop? loop)
     {

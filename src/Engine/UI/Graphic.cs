@@ -32,7 +32,18 @@ public abstract class Graphic : Component
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic. A hit graphic receives the events, and blocks what lies below.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            UiChangeStamp.Bump();
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     /// <summary>The element's rect transform (graphics live on objects made with a <see cref="UI.RectTransform"/>).</summary>
     public RectTransform RectTransform => Transform as RectTransform
@@ -42,7 +53,11 @@ public abstract class Graphic : Component
     public UiMesh Mesh { get; } = new();
 
     /// <summary>Marks the geometry for a rebuild at the next canvas update.</summary>
-    public void SetVerticesDirty() => _dirty = true;
+    public void SetVerticesDirty()
+    {
+        _dirty = true;
+        UiChangeStamp.Bump();
+    }
 
     /// <summary>Rebuilds the geometry now when needed (the canvas update does this for every drawn graphic).</summary>
     public void UpdateGeometry()
@@ -64,7 +79,7 @@ public abstract class Graphic : Component
     /// <summary>Content changed outside the graphic's own setters (a text layout edited per character).</summary>
     protected virtual bool ContentChanged() => false;
 
-    protected virtual void OnColorChanged() => _dirty = true;
+    protected virtual void OnColorChanged() => SetVerticesDirty();
 
     protected static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -38,35 +38,35 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { if (_anchorMin != value) { Validate(); _anchorMin = value; _dirty = true; ValidateUnderParent(); } }
+        set { if (_anchorMin != value) { Validate(); _anchorMin = value; _dirty = true; UiChangeStamp.Bump(); ValidateUnderParent(); } }
     }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle; (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { if (_anchorMax != value) { Validate(); _anchorMax = value; _dirty = true; ValidateUnderParent(); } }
+        set { if (_anchorMax != value) { Validate(); _anchorMax = value; _dirty = true; UiChangeStamp.Bump(); ValidateUnderParent(); } }
     }
 
     /// <summary>Position of the pivot relative to the anchors' pivot point.</summary>
     public Vector2 AnchoredPosition
     {
         get { Validate(); return _anchoredPosition; }
-        set { Validate(); if (_anchoredPosition != value) { _anchoredPosition = value; _dirty = true; ValidateUnderParent(); } }
+        set { Validate(); if (_anchoredPosition != value) { _anchoredPosition = value; _dirty = true; UiChangeStamp.Bump(); ValidateUnderParent(); } }
     }
 
     /// <summary>Size minus the anchor rectangle's size (with equal anchors: the size); (100, 100) by default.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { if (_sizeDelta != value) { Validate(); _sizeDelta = value; _dirty = true; ValidateUnderParent(); } }
+        set { if (_sizeDelta != value) { Validate(); _sizeDelta = value; _dirty = true; UiChangeStamp.Bump(); ValidateUnderParent(); } }
     }
 
     /// <summary>Pivot as a fraction of the element's own rectangle: the point it rotates and scales about.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { if (_pivot != value) { Validate(); _pivot = value; _dirty = true; ValidateUnderParent(); } }
+        set { if (_pivot != value) { Validate(); _pivot = value; _dirty = true; UiChangeStamp.Bump(); ValidateUnderParent(); } }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>

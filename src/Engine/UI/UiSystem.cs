@@ -1,3 +1,4 @@
+using TypingParty.Engine.Objects;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.UI.Events;
 
@@ -68,7 +69,25 @@ internal sealed class UiSystem
         canvas._drawList.Clear();
     }
 
-    internal void MarkSortDirty() => _sortDirty = true;
+    internal void MarkSortDirty()
+    {
+        _sortDirty = true;
+        UiChangeStamp.Bump();
+    }
+
+    // The change stamp when the canvases were last updated; the pointer pass needs no update while it holds.
+    private int _updatedAt = int.MinValue;
+    private bool _updated;
+
+    /// <summary>
+    /// The canvas update for the pointer pass: skipped when nothing that hit tests depend on changed since the last
+    /// update, so the pointer meets exactly what was drawn.
+    /// </summary>
+    internal void UpdateCanvasesIfChanged()
+    {
+        if (_updated && _updatedAt == UiChangeStamp.Value) return;
+        UpdateCanvases();
+    }
 
     internal void UpdateCanvases()
     {
@@ -79,6 +98,8 @@ internal sealed class UiSystem
             if (c.IsRoot && c.IsActiveAndEnabled) c.Rebuild();
             else c._drawList.Clear();
         }
+        _updated = true;
+        _updatedAt = UiChangeStamp.Value;
     }
 
     private void Sort()

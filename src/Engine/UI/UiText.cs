@@ -1,3 +1,4 @@
+using TypingParty.Engine.Objects;
 using System.Numerics;
 using System.Text;
 using TypingParty.Engine.Mathematics;
@@ -49,6 +50,7 @@ public sealed class UiText : Graphic, ILayoutElement
             value ??= "";
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
+            UiChangeStamp.Bump();
             _layout.Text = StripUnderlines(value);
         }
     }

@@ -33,7 +33,7 @@ internal sealed class PointerProcessor
         data.Delta = position - data.Position;
         data.Position = position;
 
-        _ui.UpdateCanvases();
+        _ui.UpdateCanvasesIfChanged();
         if (down && !_pressed)
         {
             var target = Raycast(position)?.SceneObject;

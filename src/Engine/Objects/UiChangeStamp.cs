@@ -1,0 +1,13 @@
+namespace TypingParty.Engine.Objects;
+
+/// <summary>
+/// A counter that grows with every change that can move, add, remove, show or hide what the UI hit-tests: a rect
+/// transform's pose or rectangle, the hierarchy, activity, components and their switches, raycast switches, sizes of
+/// texts and the screen. The UI's pointer pass skips its canvas update while it is unchanged since the last one.
+/// </summary>
+internal static class UiChangeStamp
+{
+    internal static int Value;
+
+    internal static void Bump() => Value++;
+}
