@@ -18,6 +18,7 @@ public static class GameTemplates
     public static void RegisterAll()
     {
         RegisterQuestionSets();
+        Templates.Register(TypeRaceLevelTemplate.Name, TypeRaceLevelTemplate.Create);
         Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
