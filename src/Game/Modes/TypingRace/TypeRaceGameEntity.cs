@@ -60,7 +60,7 @@ public class TypeRaceGameEntity : GameEntity
     public float TapsPerSecond { get; private set; }
 
     /// <summary>Running average of the taps per second: each second's count averaged with the average before.</summary>
-    public float TapsPerSecondAverage { get; private set; }
+    public float TapsPerSecondAverage { get; internal set; }
 
     internal int tapCount;
     internal Animator? animator;
