@@ -5,6 +5,7 @@ using TypingParty.Game.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["TestRound"] = TestRoundBench.Run,
+    ["TypeRace"] = TypeRaceBench.Run,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

@@ -118,6 +118,9 @@ public class TypeRaceGame : Level, IPlayerLevel
     /// <summary>The part of the road text the player has not typed yet.</summary>
     public string CurrentText => _roadText[_typedCount..];
 
+    /// <summary>How many characters of the road the player has typed.</summary>
+    public int TypedCount => _typedCount;
+
     /// <summary>The whole road text.</summary>
     public string RoadText => _roadText;
 
@@ -324,13 +327,6 @@ public class TypeRaceGame : Level, IPlayerLevel
         var animator = model!.GetModelAnimator();
         if (animator != null && CharactersAnimatorController != null) animator.Controller = CharactersAnimatorController;
         runner.animator = animator;
-        // The pool's splash needs a collider on what falls in.
-        if (built.GetComponent<Engine.Physics.Collider>() == null)
-        {
-            var body = built.AddComponent<Engine.Physics.SphereCollider>();
-            body.Radius = 0.35f;
-            body.Center = new Vector3(0f, 0.6f, 0f);
-        }
         var fx = runner.GetComponent<TypeRaceGameFXContainer>();
         if (fx != null && runner is not TypeRaceGamePlayer) fx.Target = built;
     }

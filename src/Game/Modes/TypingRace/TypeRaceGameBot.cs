@@ -1,5 +1,4 @@
 using TypingParty.Engine.Loop;
-using TypingParty.Game.Foundation.LevelRecords;
 
 namespace TypingParty.Game.Modes.TypingRace;
 
@@ -22,6 +21,9 @@ public class TypeRaceGameBot : TypeRaceGameEntity
     internal TypeRaceGameBotConfig? _config;
     public float NextTimeToPrintSymbol;
 
+    // Every stage's text upper-cased once, so moving on to a stage allocates nothing mid-race.
+    private readonly List<string> _stageTexts = new();
+
     /// <summary>The rest of the current stage's text.</summary>
     public string CurrentText => _currentStageText[_typedInStage..];
 
@@ -37,6 +39,10 @@ public class TypeRaceGameBot : TypeRaceGameEntity
         _parentLevel = ParentLevel as TypeRaceGame;
         _currentLevelQuestions = LevelQuestions as TypeRunMissionQuestions;
         currentStageId = 0;
+        _stageTexts.Clear();
+        var stages = _currentLevelQuestions?.LevelSettings.StagesOnLevel;
+        if (stages != null)
+            foreach (var stage in stages) _stageTexts.Add(TypeRaceRoad.StageText(stage));
         LoadStage();
     }
 
@@ -62,7 +68,7 @@ public class TypeRaceGameBot : TypeRaceGameEntity
 
     private bool IsFinishedTyping => _currentLevelQuestions == null || currentStageId >= StageCount;
 
-    private int StageCount => _currentLevelQuestions?.LevelSettings.StagesOnLevel.Length ?? 0;
+    private int StageCount => _stageTexts.Count;
 
     /// <summary>
     /// Types <paramref name="symbol"/>: accepted when it is the next character of the stage, or when that character is
@@ -97,11 +103,7 @@ public class TypeRaceGameBot : TypeRaceGameEntity
 
     private void LoadStage()
     {
-        var stages = _currentLevelQuestions?.LevelSettings.StagesOnLevel;
-        _currentStageText = stages != null && currentStageId < stages.Length ? TypeRaceRoad.StageText(stages[currentStageId]) : "";
+        _currentStageText = currentStageId < _stageTexts.Count ? _stageTexts[currentStageId] : "";
         _typedInStage = 0;
     }
-
-    internal StageData? CurrentStage =>
-        _currentLevelQuestions != null && currentStageId < StageCount ? _currentLevelQuestions.LevelSettings.StagesOnLevel[currentStageId] : null;
 }

@@ -5,6 +5,7 @@ using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Physics;
 using TypingParty.Engine.Routines;
 using TypingParty.Engine.Tweening;
 using TypingParty.Game.Foundation.Racers;
@@ -220,7 +221,14 @@ public class TypeRaceGameEntity : GameEntity
             Land(onJumpFinished, onComplete);
             return;
         }
-        Character!.Transform.DOJump(jumpPoint.Position, 0.85f, 1, 0.2f).OnComplete(() => Land(onJumpFinished, onComplete));
+        // The pool's splash needs a collider on what falls in; the race itself needs none, so it comes with the dive.
+        if (Character!.GetComponent<Collider>() == null)
+        {
+            var body = Character.AddComponent<SphereCollider>();
+            body.Radius = 0.35f;
+            body.Center = new Vector3(0f, 0.6f, 0f);
+        }
+        Character.Transform.DOJump(jumpPoint.Position, 0.85f, 1, 0.2f).OnComplete(() => Land(onJumpFinished, onComplete));
     }
 
     private void Land(Action? onJumpFinished, Action? onComplete)

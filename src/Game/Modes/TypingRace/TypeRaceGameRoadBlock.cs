@@ -86,7 +86,12 @@ public class TypeRaceGameRoadBlock : Component
             scale = InputText!.Transform.LocalScale;
             IsTextNeeded = InputText.SceneObject.ActiveSelf;
         }
-        if (BlockGraphics.IsAlive()) BlockGraphics!.LocalScale = Vector3.Zero;
+        if (BlockGraphics.IsAlive())
+        {
+            BlockGraphics!.LocalScale = Vector3.Zero;
+            // A body at scale 0 shows nothing; switched off it also costs nothing until it pops (a road has hundreds).
+            BlockGraphics.SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Shows <paramref name="t"/> as the block's character.</summary>
@@ -107,6 +112,7 @@ public class TypeRaceGameRoadBlock : Component
         if (!BlockGraphics.IsAlive()) return;
         _popComplete = OnComplete;
         BlockGraphics!.LocalScale = Vector3.Zero;
+        BlockGraphics.SceneObject.SetActive(true);
         BlockGraphics.DOScale(1f, PopSeconds).OnComplete(_afterBodyGrown);
     }
 

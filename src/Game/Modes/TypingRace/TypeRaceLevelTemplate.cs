@@ -249,6 +249,7 @@ public static class TypeRaceLevelTemplate
         ps.Shape = ParticleShapeType.Cone;
         ps.ShapeAngle = 30f;
         ps.ShapeRadius = 0.2f;
+        ps.MaxParticles = 30;
         return splash;
     }
 
@@ -269,6 +270,7 @@ public static class TypeRaceLevelTemplate
         ps.Shape = ParticleShapeType.Cone;
         ps.ShapeAngle = 20f;
         ps.ShapeRadius = 0.3f;
+        ps.MaxParticles = 96;
         return o;
     }
 
@@ -285,6 +287,7 @@ public static class TypeRaceLevelTemplate
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Shape = ParticleShapeType.Sphere;
         ps.ShapeRadius = 0.15f;
+        ps.MaxParticles = 48;
         o.SetActive(false);
         return o;
     }
@@ -314,6 +317,7 @@ public static class TypeRaceLevelTemplate
         ps.StartColor = color;
         ps.Shape = ParticleShapeType.Sphere;
         ps.ShapeRadius = 0.3f;
+        ps.MaxParticles = count;
         o.SetActive(false);
         return o;
     }

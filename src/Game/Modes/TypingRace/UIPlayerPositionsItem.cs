@@ -76,6 +76,9 @@ public class UIPlayerPositionsItem : Component
         var data = gameEntity?.EntityData;
         _userName = (data?.nameText ?? "").ToUpperInvariant();
         if (PLayerName != null) PLayerName.Text = _userName;
+        // Every place the runner can hold, made now rather than while the places change.
+        var runners = (gameEntity?.ParentLevel as TypeRaceGame)?.Players.Count ?? 0;
+        for (var place = 0; place < runners; place++) RowText(place);
         if (data != null && PLayerFlagIcon != null)
         {
             PLayerFlagIcon.Sprite = data.flagImage;
