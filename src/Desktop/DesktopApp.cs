@@ -18,6 +18,12 @@ public static class DesktopApp
     public static readonly Color ClearColor = new(92, 184, 255, 255);
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
+    // Screenshots asked for by code running in the window (window tests), taken after the frame is drawn.
+    private static readonly Queue<string> ScreenshotRequests = new();
+
+    /// <summary>Saves the current frame as PNG at <paramref name="path"/> once it is drawn (for window tests).</summary>
+    internal static void RequestScreenshot(string path) => ScreenshotRequests.Enqueue(path);
+
     /// <summary>
     /// Runs the window with <paramref name="compose"/> called once on the new loop before the first frame (scenes,
     /// start hooks, services).
@@ -35,6 +41,7 @@ public static class DesktopApp
             return 2;
         }
 
+        ScreenshotRequests.Clear();
         var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
         using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
         Log.AddSink(logFile);
@@ -142,6 +149,7 @@ public static class DesktopApp
             world.Draw(box, width, height);
             ui.Draw(box);
 
+            while (ScreenshotRequests.Count > 0) FrameCapture.SavePng(ScreenshotRequests.Dequeue(), width, height);
             var last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null)
             {
