@@ -6,6 +6,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["TestRound"] = TestRoundBench.Run,
     ["TypeRace"] = TypeRaceBench.Run,
+    ["round-world"] = RoundWorldBench.Run,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

@@ -10,8 +10,9 @@ using Camera = TypingParty.Engine.Rendering.Camera;
 namespace TypingParty.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D world into the letterboxed viewport, camera by camera (by depth), with the engine's own view
-/// and projection matrices. The engine's space is left-handed and its triangles wind clockwise; its view matrix already
+/// Draws the engine's 3D world, camera by camera (by depth), with the engine's own view and projection matrices: first
+/// the cameras with a target texture, each into its texture, then the others into the letterboxed viewport. A camera
+/// with a replacement shading draws only the opaque meshes, with that shading, over its background colour. The engine's space is left-handed and its triangles wind clockwise; its view matrix already
 /// flips z into a right-handed camera space, so here only the winding is turned around (front faces are the clockwise
 /// ones while the world is drawn). Per camera: background (solid colour or gradient sky), opaque meshes, then
 /// transparent meshes, world text, sprites, particle systems, lines and trails back to front (sorted by the distance

@@ -236,6 +236,7 @@ public sealed class GameLoop
         Time.ResetForTests();
         Application.ResetForTests();
         Layers.ResetForTests();
+        Objects.UiChangeStamp.Value = 0;
         Physics.PhysicsScene.ResetForTests();
     }
 }

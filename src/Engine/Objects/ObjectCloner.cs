@@ -10,7 +10,8 @@ namespace TypingParty.Engine.Objects;
 /// clones (others are shared); delegates bound to objects inside the tree are rebound to the clones; arrays and
 /// <see cref="List{T}"/> get a fresh container whose elements follow the same rules; plain objects and structs are
 /// copied only when they reach into the tree, otherwise shared; other collections (dictionaries, sets, queues) keep the
-/// clone's own freshly constructed value, since they hold run-time state rather than authored values.
+/// clone's own freshly constructed value, since they hold run-time state rather than authored values; state a component
+/// owns outright (<see cref="ICloneState"/>, such as a text's layout) is copied for each clone.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -124,11 +125,17 @@ internal static class ObjectCloner
                 return value;
             case Delegate d:
                 return RemapDelegate(d, ctx);
-            case IOwnedState owned:
-                return owned.CopyForClone();
+        }
+        if (value is ICloneState owned)
+        {
+            if (ctx.Map.TryGetValue(value, out var made)) return made;
+            var own = owned.CloneState();
+            ctx.Map[value] = own;
+            return own;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || !MayReach(type) && !type.IsArray && !IsList(type)) return value;
+        var copied = value is ICopiedOnClone;
+        if (!copied && (type.IsPrimitive || type.IsEnum || !MayReach(type) && !type.IsArray && !IsList(type))) return value;
         if (ctx.Map.TryGetValue(value, out var done)) return done;
 
         if (type.IsArray)
@@ -151,7 +158,7 @@ internal static class ObjectCloner
             foreach (var item in source) copy.Add(deep ? CloneValue(item, ctx, false) : item);
             return copy;
         }
-        if (!ReachesTree(value, ctx)) return value;
+        if (!copied && !ReachesTree(value, ctx)) return value;
         var plain = ShallowCopy(value);
         if (!type.IsValueType) ctx.Map[value] = plain;
         foreach (var f in FieldsOf(type))

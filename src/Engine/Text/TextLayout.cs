@@ -19,7 +19,7 @@ namespace TypingParty.Engine.Text;
 /// option). Setting <see cref="Color"/> only recolours: it resets colour overrides and keeps scales and offsets.
 /// </para>
 /// </summary>
-public sealed class TextLayout : Objects.IOwnedState
+public sealed class TextLayout : Objects.ICloneState
 {
     private const byte FlagVisible = 1;
     private const byte FlagWhitespace = 2;
@@ -28,6 +28,26 @@ public sealed class TextLayout : Objects.IOwnedState
     private const byte FlagTagColor = 16;
     private const byte FlagFallback = 32;
     private const float FitEpsilon = 1e-5f;
+
+    /// <summary>A layout with the same text and settings, for a cloned component (per-character colours and scales are not copied).</summary>
+    object Objects.ICloneState.CloneState() => new TextLayout
+    {
+        _font = _font,
+        _fontSize = _fontSize,
+        _size = _size,
+        _pivot = _pivot,
+        _margins = _margins,
+        _horizontal = _horizontal,
+        _vertical = _vertical,
+        _wordWrap = _wordWrap,
+        _lineSpacing = _lineSpacing,
+        _richText = _richText,
+        _color = _color,
+        _autoSize = _autoSize,
+        _minSize = _minSize,
+        _maxSize = _maxSize,
+        Text = _text,
+    };
 
     private string _text = "";
     private FontAsset? _font;
@@ -281,28 +301,6 @@ public sealed class TextLayout : Objects.IOwnedState
 
     /// <summary>Lays the text out now if anything changed; reading any output does the same.</summary>
     public void ForceUpdate() => EnsureUpToDate();
-
-    // A cloned text lays out on its own; its version carries on from the original's, so caches keyed on the version
-    // (meshes, bounds) copied with the component see a change at the clone's first layout.
-    object Objects.IOwnedState.CopyForClone() => new TextLayout
-    {
-        _text = _text,
-        _font = _font,
-        _fontSize = _fontSize,
-        _size = _size,
-        _pivot = _pivot,
-        _margins = _margins,
-        _horizontal = _horizontal,
-        _vertical = _vertical,
-        _wordWrap = _wordWrap,
-        _lineSpacing = _lineSpacing,
-        _richText = _richText,
-        _color = _color,
-        _autoSize = _autoSize,
-        _minSize = _minSize,
-        _maxSize = _maxSize,
-        _version = _version,
-    };
 
     /// <summary>Sets the four vertex colours of character <paramref name="index"/>. False when there is no such character.</summary>
     public bool SetCharacterColor(int index, Vector4 color)

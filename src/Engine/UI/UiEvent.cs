@@ -5,7 +5,7 @@ namespace TypingParty.Engine.UI;
 /// removing one while the event runs takes effect from the next run. An exception in a listener is logged and the
 /// others still run.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : Objects.ICopiedOnClone
 {
     private Action[] _listeners = [];
 

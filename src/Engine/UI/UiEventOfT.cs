@@ -1,7 +1,7 @@
 namespace TypingParty.Engine.UI;
 
 /// <summary>A list of listeners with one argument (a toggle's, slider's or field's new value); same rules as <see cref="UiEvent"/>.</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : Objects.ICopiedOnClone
 {
     private Action<T>[] _listeners = [];
 

@@ -7,8 +7,11 @@ namespace TypingParty.Engine.UI;
 /// bottom-right), texture coordinates (v = 0 at the texture's top row) and colours. Quads before
 /// <see cref="TexturedQuadCount"/> use the graphic's texture, the rest are solid colour. Buffers only grow.
 /// </summary>
-public sealed class UiMesh : Objects.IOwnedState
+public sealed class UiMesh : Objects.ICloneState
 {
+    // A cloned graphic builds its own geometry.
+    object Objects.ICloneState.CloneState() => new UiMesh();
+
     private Vector2[] _positions = new Vector2[16];
     private Vector2[] _uvs = new Vector2[16];
     private Vector4[] _colors = new Vector4[16];
@@ -24,17 +27,6 @@ public sealed class UiMesh : Objects.IOwnedState
     public ReadOnlySpan<Vector2> Positions => new(_positions, 0, QuadCount * 4);
     public ReadOnlySpan<Vector2> Uvs => new(_uvs, 0, QuadCount * 4);
     public ReadOnlySpan<Vector4> Colors => new(_colors, 0, QuadCount * 4);
-
-    // A cloned graphic starts with a copy of the geometry it was cloned with, matching the copied rebuild state.
-    object Objects.IOwnedState.CopyForClone() => new UiMesh
-    {
-        _positions = (Vector2[])_positions.Clone(),
-        _uvs = (Vector2[])_uvs.Clone(),
-        _colors = (Vector4[])_colors.Clone(),
-        QuadCount = QuadCount,
-        TexturedQuadCount = TexturedQuadCount,
-        Texture = Texture,
-    };
 
     public void Clear()
     {

@@ -122,5 +122,9 @@ internal sealed class UiSystem
     private static int Compare(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a._registration.CompareTo(b._registration);
 
-    internal static void ResetForTests() => _current = null;
+    internal static void ResetForTests()
+    {
+        _current = null;
+        UiChangeStamp.Value = 0;
+    }
 }

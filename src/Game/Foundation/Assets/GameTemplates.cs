@@ -1,6 +1,7 @@
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
 using TypingParty.Engine.Content;
+using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
 using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Configuration;
@@ -27,6 +28,7 @@ public static class GameTemplates
         PanelOverHeadTemplates.Register();
         WidgetTemplates.Register();
         TrackTemplates.Register();
+        CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
     }
 

@@ -20,6 +20,15 @@ public sealed class CameraManager : Component
     internal Vector3 _startRotation;
     internal Vector3 _startOffsetFinishCam;
 
+    // The engine's camera brain would set the same pose in the same LateUpdate.
+    protected override void Awake()
+    {
+        var engineBrain = GetComponent<Engine.Cameras.CameraBrain>();
+        if (engineBrain == null || !engineBrain.Enabled) return;
+        Engine.Diagnostics.Log.Warning($"{SceneObject.Name} is moved by its follow rig: its camera brain is switched off.");
+        engineBrain.Enabled = false;
+    }
+
     protected override void Start()
     {
         _mainCam = Camera.Main;

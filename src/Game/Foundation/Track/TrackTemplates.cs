@@ -77,8 +77,8 @@ public static class TrackTemplates
         var reward = root.AddComponent<Reward>();
         reward.RewardAmount = CoinAmount;
         var gold = ShapeKit.Lit(CoinGold, "CoinGold");
-        ShapeKit.Add(root, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.7f, 0.06f, 0.7f), new Vector3(90f, 0f, 0f));
-        ShapeKit.Add(root, "Mark", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.95f, 0.62f, 0.05f), "CoinMark"), new Vector3(0f, 0f, -0.07f), new Vector3(0.12f, 0.35f, 0.02f));
+        ShapeKit.Add(root, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.7f, 0.06f, 0.7f), new Vector3(0f, 0f, 90f));
+        ShapeKit.Add(root, "Mark", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.95f, 0.62f, 0.05f), "CoinMark"), new Vector3(-0.07f, 0f, 0f), new Vector3(0.02f, 0.35f, 0.12f));
 
         var effect = root.CreateChild("TakeEffect");
         var burst = effect.AddComponent<ParticleSystem>();

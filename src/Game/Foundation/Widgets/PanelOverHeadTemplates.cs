@@ -22,10 +22,11 @@ public static class PanelOverHeadTemplates
     public const float Width = 1.7f;
     public const float Height = 0.42f;
     public const float NameSize = 0.26f;
+    public const float BackgroundDepth = 0.4f;
 
     public static readonly Color BotBackground = new(0.12f, 0.14f, 0.28f, 0.8f);
     public static readonly Color PlayerBackground = new(0.96f, 0.5f, 0.12f, 0.9f);
-    public static readonly Color IndicatorColor = new(1f, 0.85f, 0.2f, 1f);
+    public static readonly Color IndicatorColor = new(1f, 1f, 1f, 1f);
 
     public static void Register()
     {
@@ -44,7 +45,8 @@ public static class PanelOverHeadTemplates
         content.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
 
         var bg = content.CreateChild("Bg");
-        bg.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        // Well behind the flag and the name, so it sorts behind them from any angle the plate is seen at.
+        bg.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundDepth);
         var bgSprite = Sprites.Get("ui/rounded");
         var bgRenderer = bg.AddComponent<SpriteRenderer>();
         bgRenderer.Sprite = bgSprite;

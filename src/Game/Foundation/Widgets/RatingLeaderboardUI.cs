@@ -48,6 +48,7 @@ public sealed class RatingLeaderboardUI : Component
             if (!shown) continue;
             var data = entitiesData[i];
             row.InitPanel(data.nameText, data.flagImage, data);
+            row.PreparePlaceTexts(rows.Length);
             row.SetPlace(i + 1);
         }
         WarnLength(entitiesData.Count);

@@ -41,6 +41,13 @@ public sealed class UIRatingPanel : Component
         _panelEntityData = panelEntityData;
     }
 
+    /// <summary>Makes the place texts of places 1 to <paramref name="places"/> now, so later standings allocate nothing.</summary>
+    internal void PreparePlaceTexts(int places)
+    {
+        var name = _panelEntityData?.nameText ?? "";
+        for (var place = 1; place <= places; place++) PlaceText(place, ". ", name);
+    }
+
     /// <summary>Stores the place and shows it before the racer's name: "2. NAME".</summary>
     public void SetPlace(int place)
     {

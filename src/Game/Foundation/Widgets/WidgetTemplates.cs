@@ -232,7 +232,7 @@ public static class WidgetTemplates
         var root = SceneObject.CreateTemplate("ForceProgressBar", new RectTransform());
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 900f);
+        rect.AnchoredPosition = new Vector2(0f, 260f);
         rect.SizeDelta = new Vector2(640f, 56f);
         var panel = root.AddComponent<UIForceProgressBarPanel>();
         var bg = UiFactory.CreatePanel(rect, "Background", Sprites.Get("ui/rounded-small"), new Color(0.1f, 0.1f, 0.16f, 0.8f));

@@ -276,4 +276,43 @@ public sealed class TrackTests : GameTestBase
         Game.Step(3);
         Assert.True(fxObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Characters/Male")]
+    [InlineData("Characters/Female")]
+    [InlineData("Wearables/Tshirt")]
+    [InlineData("Wearables/Hoodie")]
+    [InlineData("Wearables/Cap")]
+    [InlineData("Wearables/Crown")]
+    [InlineData("Wearables/Sneakers")]
+    [InlineData("Wearables/Boots")]
+    [InlineData("Characters/LeaderCrown")]
+    [InlineData("Characters/Hammer")]
+    [InlineData("Characters/NamePlate")]
+    [InlineData("Characters/PlayerNamePlate")]
+    [InlineData("Widgets/RatingLeaderboard")]
+    [InlineData("Widgets/RatingRowPieces")]
+    [InlineData("Widgets/RunProgressPanel")]
+    [InlineData("Widgets/ForceProgressBar")]
+    [InlineData("Widgets/TapHandler")]
+    [InlineData("Track/FinishGate")]
+    [InlineData("Track/Coin")]
+    [InlineData("Track/MoneyText")]
+    [InlineData("Track/ConfettiCannon")]
+    [InlineData("Track/CannonGroup")]
+    [InlineData("Track/FinishCelebration")]
+    [InlineData("Cameras/SideFollowRig")]
+    [InlineData("Cameras/StageCamera")]
+    public void Every_round_world_template_is_registered_and_builds_and_spawns_cleanly(string name)
+    {
+        var template = Templates.Resolve(name);
+        Assert.NotNull(template);
+        Assert.True(template!.IsTemplate);
+        var copy = EngineObject.Instantiate(template);
+        Game.Step(2);
+        Assert.True(copy.IsAlive());
+        Assert.Empty(Lines(LogLevel.Error));
+        Assert.Empty(Lines(LogLevel.Warning));
+        Assert.True(TypingParty.Engine.Content.Resources.Exists("Animators/Runner"));
+    }
 }
