@@ -35,9 +35,15 @@ public static class TypeRaceLevelTemplate
     public const float LaneSpacing = 1.3f;
     public const string HintKey = "type_race_hint";
 
+    /// <summary>Width of a place-list row, in the canvas's reference pixels.</summary>
+    public const float RowWidth = 400f;
+
     /// <summary>The camera's place relative to the player's runner as authored; it settles <see cref="TypeRaceGameCameraFollow.UpOffset"/> lower.</summary>
-    public static readonly Vector3 CameraOffset = new(-7f, 6.4f, 0.65f);
-    public static readonly Vector3 CameraAngles = new(27f, 90f, 0f);
+    public static readonly Vector3 CameraOffset = new(-8.5f, 12f, 2.6f);
+    public static readonly Vector3 CameraAngles = new(54f, 103f, 0f);
+
+    /// <summary>The runners' scale: small beside their letters, so a runner hides little of the road ahead.</summary>
+    public const float RunnerScale = 0.6f;
 
     public static readonly Color RoadColor = new(0.62f, 0.6f, 0.7f);
     public static readonly Color WaterColor = new(0.2f, 0.6f, 1f, 0.75f);
@@ -145,11 +151,13 @@ public static class TypeRaceLevelTemplate
         runner.RoadContainer = o.CreateChild("Road").Transform;
 
         var holder = o.CreateChild("ModelHolder");
+        holder.Transform.LocalScale = new Vector3(RunnerScale);
         var model = o.AddComponent<EntityModelController>();
         model._modelHolder = holder.Transform;
 
         var marker = o.CreateChild("PlayerFirstMarker");
-        marker.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);
+        // Rides above the model's head once the model is built (in the model's own, scaled space).
+        marker.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
         var gem = Box(marker, "Gem", new Material { Color = MarkerColor }, Vector3.Zero, new Vector3(0.28f));
         gem.Transform.LocalRotation = Rotation.Euler(45f, 0f, 45f);
         marker.SetActive(false);
@@ -165,8 +173,8 @@ public static class TypeRaceLevelTemplate
         {
             player.FXSyncronizer = fx;
             var failCam = o.CreateChild("FailCamTarget");
-            failCam.Transform.LocalPosition = new Vector3(3.4f, 2.1f, -2.8f);
-            failCam.Transform.LookAt(o.Transform.Position + new Vector3(0f, 1.1f, 0f));
+            failCam.Transform.LocalPosition = new Vector3(2.4f, 1.5f, -2f);
+            failCam.Transform.LookAt(o.Transform.Position + new Vector3(0f, 0.7f, 0f));
             player.FailCamTarget = failCam.Transform;
         }
         return runner;
@@ -179,10 +187,11 @@ public static class TypeRaceLevelTemplate
         var width = lanes * LaneSpacing + 1f;
 
         var pool = o.CreateChild("Pool");
-        pool.Transform.LocalPosition = new Vector3(2.6f, -0.3f, 0f);
-        Box(pool, "Water", new Material { Color = WaterColor }, Vector3.Zero, new Vector3(4f, 0.6f, width));
+        pool.Transform.LocalPosition = new Vector3(0.8f, -0.27f, 0f); // its water just above the ground
+        Box(pool, "Water", new Material { Color = WaterColor }, Vector3.Zero, new Vector3(3.2f, 0.6f, width));
+        Box(pool, "Rim", new Material { Color = new Color(0.95f, 0.95f, 1f) }, new Vector3(-1.7f, 0.2f, 0f), new Vector3(0.2f, 0.2f, width + 0.4f));
         var trigger = pool.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(4f, 0.6f, width);
+        trigger.Size = new Vector3(3.2f, 0.6f, width);
         trigger.IsTrigger = true;
         var body = pool.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -198,7 +207,7 @@ public static class TypeRaceLevelTemplate
         {
             var z = LaneZ(lane, lanes);
             var trampoline = o.CreateChild("Trampoline" + lane);
-            trampoline.Transform.LocalPosition = new Vector3(-1.8f, 0f, z);
+            trampoline.Transform.LocalPosition = new Vector3(-2.2f, 0f, z);
             Box(trampoline, "Frame", legMaterial, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.16f, 1f));
             var pad = Box(trampoline, "Pad", padMaterial, new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.08f, 0.9f));
             var animator = trampoline.AddComponent<Animator>();
@@ -209,15 +218,15 @@ public static class TypeRaceLevelTemplate
             trampolines[lane] = animator;
 
             var point = o.CreateChild("JumpPoint" + lane);
-            point.Transform.LocalPosition = new Vector3(2.2f, -0.35f, z);
+            point.Transform.LocalPosition = new Vector3(0.6f, -0.35f, z);
             jumpPoints[lane] = point.Transform;
         }
         finish.TramplineAnimators = trampolines;
         finish.PlayerJumpPoint = jumpPoints;
 
         var cameraTarget = o.CreateChild("CameraTarget");
-        cameraTarget.Transform.LocalPosition = new Vector3(-3.5f, 4.2f, -5.5f);
-        cameraTarget.Transform.LookAt(o.Transform.Position + new Vector3(2f, 0f, 0f));
+        cameraTarget.Transform.LocalPosition = new Vector3(-3.2f, 3.6f, width * 0.5f + 2.8f);
+        cameraTarget.Transform.LookAt(o.Transform.Position + new Vector3(0.4f, 0f, 0f));
         finish.CameraTarget = cameraTarget.Transform;
 
         var particles = o.CreateChild("ParticlesFX");
@@ -225,7 +234,7 @@ public static class TypeRaceLevelTemplate
         for (var side = -1; side <= 1; side += 2)
         {
             var cannon = particles.CreateChild(side < 0 ? "ConfettiRight" : "ConfettiLeft");
-            cannon.Transform.LocalPosition = new Vector3(2.6f, 0f, side * (width * 0.5f + 0.4f));
+            cannon.Transform.LocalPosition = new Vector3(0.8f, 0f, side * (width * 0.5f + 0.4f));
             var trig = cannon.AddComponent<FXTrigger>();
             var burst = Confetti(cannon);
             trig.FX = [burst];
@@ -362,7 +371,7 @@ public static class TypeRaceLevelTemplate
         var holder = UiFactory.CreateObject(parent, "StageProgress");
         var holderRect = (RectTransform)holder.Transform;
         holderRect.AnchorMin = holderRect.AnchorMax = new Vector2(0.5f, 1f);
-        holderRect.AnchoredPosition = new Vector2(0f, -110f);
+        holderRect.AnchoredPosition = new Vector2(0f, -230f);
         holderRect.SizeDelta = new Vector2(84f, 8f);
         holderRect.LocalScale = new Vector3(10f, 10f, 1f);
         var progress = holder.AddComponent<UIScoreStageProgress>();
@@ -394,8 +403,8 @@ public static class TypeRaceLevelTemplate
 
     private static UIPlayerPositions BuildPlaceList(RectTransform parent, RectTransform canvas, int lanes)
     {
-        const float rowHeight = 88f;
-        const float rowGap = 10f;
+        const float rowHeight = 70f;
+        const float rowGap = 8f;
         var list = UiFactory.CreateObject(parent, "PlacePanel");
         var listRect = (RectTransform)list.Transform;
         listRect.Stretch();
@@ -403,16 +412,16 @@ public static class TypeRaceLevelTemplate
 
         var target = UiFactory.CreateObject(canvas, "PlacePanelTarget");
         var targetRect = (RectTransform)target.Transform;
-        targetRect.AnchoredPosition = new Vector2(0f, 380f);
-        targetRect.SizeDelta = new Vector2(480f, lanes * (rowHeight + rowGap));
+        targetRect.AnchoredPosition = new Vector2(0f, -320f); // below the dive, where the keyboard was
+        targetRect.SizeDelta = new Vector2(RowWidth + 20f, lanes * (rowHeight + rowGap));
         places._panelMoveTarget = targetRect;
 
         var panelRoot = UiFactory.CreateObject(listRect, "PanelRoot");
         var rootRect = (RectTransform)panelRoot.Transform;
         rootRect.AnchorMin = rootRect.AnchorMax = new Vector2(0f, 1f);
         rootRect.Pivot = new Vector2(0f, 1f);
-        rootRect.AnchoredPosition = new Vector2(24f, -190f);
-        rootRect.SizeDelta = new Vector2(480f, lanes * (rowHeight + rowGap));
+        rootRect.AnchoredPosition = new Vector2(20f, -280f);
+        rootRect.SizeDelta = new Vector2(RowWidth + 20f, lanes * (rowHeight + rowGap));
         places._panelRoot = rootRect;
 
         places.positionPlaceHolder = new RectTransform[lanes];
@@ -422,7 +431,7 @@ public static class TypeRaceLevelTemplate
             var slotRect = (RectTransform)slot.Transform;
             slotRect.AnchorMin = slotRect.AnchorMax = new Vector2(0.5f, 1f);
             slotRect.AnchoredPosition = new Vector2(0f, -rowHeight / 2f - i * (rowHeight + rowGap));
-            slotRect.SizeDelta = new Vector2(460f, rowHeight);
+            slotRect.SizeDelta = new Vector2(RowWidth, rowHeight);
             places.positionPlaceHolder[i] = slotRect;
         }
         places.PLaceItems = new UIPlayerPositionsItem[lanes];
@@ -436,7 +445,7 @@ public static class TypeRaceLevelTemplate
         var rect = (RectTransform)row.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = slot.AnchoredPosition;
-        rect.SizeDelta = new Vector2(440f, height);
+        rect.SizeDelta = new Vector2(RowWidth, height);
         var item = row.AddComponent<UIPlayerPositionsItem>();
         item.LastBackground = RowLostColor;
         item.InitialBAckground = RowColor;
@@ -449,16 +458,16 @@ public static class TypeRaceLevelTemplate
         var flag = UiFactory.CreateImage(rect, "Flag", null, Color.White);
         var flagRect = (RectTransform)flag.Transform;
         flagRect.AnchorMin = flagRect.AnchorMax = new Vector2(0f, 0.5f);
-        flagRect.AnchoredPosition = new Vector2(50f, 0f);
-        flagRect.SizeDelta = new Vector2(60f, 40f);
+        flagRect.AnchoredPosition = new Vector2(44f, 0f);
+        flagRect.SizeDelta = new Vector2(52f, 34f);
         item.PLayerFlagIcon = flag.GetComponent<Image>();
         item.PLayerFlagIcon!.RaycastTarget = false;
 
-        var name = UiFactory.CreateText(rect, "Name", "", 40f, Color.White);
+        var name = UiFactory.CreateText(rect, "Name", "", 34f, Color.White);
         var nameRect = (RectTransform)name.Transform;
         nameRect.AnchorMin = new Vector2(0f, 0f);
         nameRect.AnchorMax = new Vector2(1f, 1f);
-        nameRect.OffsetMin = new Vector2(92f, 0f);
+        nameRect.OffsetMin = new Vector2(80f, 0f);
         nameRect.OffsetMax = new Vector2(-14f, 0f);
         var nameText = name.GetComponent<UiText>()!;
         nameText.HorizontalAlignment = TextHorizontalAlignment.Left;
@@ -487,8 +496,8 @@ public static class TypeRaceLevelTemplate
             var piece = UiFactory.CreateImage(shatterRect, "Piece" + p, Sprites.Get("ui/rounded-small"), RowLostColor);
             var pieceRect = (RectTransform)piece.Transform;
             pieceRect.AnchorMin = pieceRect.AnchorMax = new Vector2(0f, 0.5f);
-            pieceRect.AnchoredPosition = new Vector2(440f / pieces * (p + 0.5f), (p % 2 == 0 ? 8f : -8f));
-            pieceRect.SizeDelta = new Vector2(440f / pieces - 6f, height * 0.8f);
+            pieceRect.AnchoredPosition = new Vector2(RowWidth / pieces * (p + 0.5f), (p % 2 == 0 ? 6f : -6f));
+            pieceRect.SizeDelta = new Vector2(RowWidth / pieces - 6f, height * 0.8f);
             pieceRect.LocalRotation = Rotation.Euler(0f, 0f, p % 2 == 0 ? 8f : -6f);
             piece.GetComponent<Image>()!.RaycastTarget = false;
             var body = piece.AddComponent<Rigidbody>();
@@ -505,7 +514,7 @@ public static class TypeRaceLevelTemplate
         var rect = (RectTransform)meter.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(1f, 1f);
-        rect.AnchoredPosition = new Vector2(-24f, -190f);
+        rect.AnchoredPosition = new Vector2(-24f, -300f);
         rect.SizeDelta = new Vector2(300f, 200f);
         meter.GetComponent<Image>()!.RaycastTarget = false;
         var panel = meter.AddComponent<UICpsPanel>();

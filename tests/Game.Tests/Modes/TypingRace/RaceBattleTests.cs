@@ -56,7 +56,9 @@ public sealed class RaceBattleTests : GameTestBase
         // The rows as the round ended: each shows its runner's place and sits in that place's slot.
         var rows = rig.Canvas.PlacePanel!.PLaceItems;
         Assert.Equal(["2. ANYA", "3. IDA", "4. KENJI", "1. PLAYER_49951"], rows.Select(r => r!.PLayerName!.Text));
-        Assert.Equal([-142f, -240f, -338f, -44f], rows.Select(r => ((RectTransform)r!.Transform).AnchoredPosition.Y));
+        var slots = rig.Canvas.PlacePanel.positionPlaceHolder;
+        Assert.Equal([1, 2, 3, 0], rows.Select(r => race.GetEntityPlace(r!.Player!)));
+        Assert.All(rows, r => Assert.Equal(slots[race.GetEntityPlace(r!.Player!)]!.AnchoredPosition.Y, ((RectTransform)r.Transform).AnchoredPosition.Y));
         Assert.Equal(["Steady", "Easy", "Slow"], bots.Select(b => b.Config!.Name));
 
         // Places 2 and 3 cry and stop; the runner-up keeps typing to its finish.

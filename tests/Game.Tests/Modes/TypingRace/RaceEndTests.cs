@@ -89,7 +89,8 @@ public sealed class RaceEndTests : GameTestBase
         Assert.True(Vector3.Distance(finish.CameraTarget!.Position, camera.Position) < 1e-3f);
         var point = finish.GetJumpTransform(race.Player.LineId)!;
         Assert.True(Vector3.Distance(point.Position, race.Player.Character!.Transform.Position) < 1e-3f);
-        Assert.Equal(1, race.Race.FinishObject.Find("Pool")!.ChildCount - 1); // the water and one splash
+        var pool = race.Race.FinishObject.Find("Pool")!;
+        Assert.Single(Enumerable.Range(0, pool.ChildCount), i => pool.GetChild(i).SceneObject.GetComponent<Engine.Effects.ParticleSystem>() != null);
         Assert.True(finish.ParticlesFX!.GetComponentsInChildren<TypingParty.Game.Foundation.Track.FXTrigger>().All(t => t.FX.All(f => f.ActiveSelf)));
     }
 
