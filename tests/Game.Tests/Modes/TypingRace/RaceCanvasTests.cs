@@ -11,25 +11,32 @@ namespace TypingParty.Game.Tests.Modes.TypingRace;
 public sealed class RaceCanvasTests : GameTestBase
 {
     [Theory]
-    [InlineData(SystemLanguage.English, "GO!")]
-    [InlineData(SystemLanguage.Russian, "ВПЕРЁД!")]
-    [InlineData(SystemLanguage.German, "LOS!")]
-    [InlineData(SystemLanguage.French, "PARTEZ !")]
-    [InlineData(SystemLanguage.Spanish, "¡YA!")]
-    public void The_countdown_shows_3_2_1_and_the_go_sign_a_second_apart_and_the_keyboard_opens_at_5_seconds(SystemLanguage language, string go)
+    [InlineData(SystemLanguage.English, "GO!", "Type the letters on your road to run!")]
+    [InlineData(SystemLanguage.Russian, "ВПЕРЁД!", "Печатай буквы своей дорожки, чтобы бежать!")]
+    [InlineData(SystemLanguage.German, "LOS!", "Tippe die Buchstaben deiner Bahn, um zu laufen!")]
+    [InlineData(SystemLanguage.French, "PARTEZ !", "Tape les lettres de ta piste pour courir !")]
+    [InlineData(SystemLanguage.Spanish, "¡YA!", "¡Escribe las letras de tu camino para correr!")]
+    public void The_countdown_shows_3_2_1_and_the_go_sign_a_second_apart_beside_the_hint_and_the_keyboard_opens_at_5_seconds(
+        SystemLanguage language, string go, string hint)
     {
         var rig = new RaceBattleRig(Game);
         Localization.Language = language;
         rig.StartBattle();
         var timer = rig.Canvas.TimerPanel!;
         var shown = new List<string>();
+        var hintShown = "";
         foreach (var at in new[] { 1.8f, 2.8f, 3.8f, 4.8f })
         {
             Game.RunUntil(() => Game.Frame - rig.SetUpFrame >= at * 60f, 400);
             shown.Add(timer.timerText!.Text);
             Assert.False(UIController.Keyboard!.IsVisible);
+            // The intro passed to the in-game panel at 1 s; the hint slid in over the running countdown.
+            var panel = rig.Canvas.TutorialPanel!;
+            if (at == 2.8f && panel._root!.SceneObject.ActiveInHierarchy && Vector3.Distance(panel._root.Position, panel._showPosition!.Position) < 1e-2f)
+                hintShown = panel._root.GetComponentInChildren<UiText>()!.Text;
         }
         Assert.Equal(["3", "2", "1", go], shown);
+        Assert.Equal(hint, hintShown);
         Assert.Equal(Vector3.One, timer.timerText!.Transform.LocalScale);
 
         Game.RunUntil(() => Game.Frame - rig.SetUpFrame >= 5f * 60f + 2, 60);
