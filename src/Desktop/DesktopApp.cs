@@ -7,6 +7,7 @@ using TypingParty.Engine.Storage;
 using TypingParty.Engine.Text;
 using TypingParty.Engine.UI;
 using TypingParty.Desktop.Rendering;
+using TypingParty.Vendors;
 
 namespace TypingParty.Desktop;
 
@@ -41,6 +42,13 @@ public static class DesktopApp
             return 2;
         }
 
+        // Checked before the window library starts, which on a machine without a display crashes instead of failing.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
+
         ScreenshotRequests.Clear();
         var dataDir = options.DataDir ?? DataDirectory.Resolve(args);
         using var logFile = new FileLogSink(Path.Combine(dataDir, "typing-party.log"));
@@ -61,6 +69,9 @@ public static class DesktopApp
         }
     }
 
+    private const int WindowAttempts = 3;
+    private const int WindowRetryDelayMs = 300;
+
     private static int RunWindow(Action<GameLoop> compose, DesktopOptions options, string dataDir)
     {
         Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
@@ -70,16 +81,29 @@ public static class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
+        // A window opened right after another one closed in the same process is now and then refused by the display
+        // server for a moment; a short wait and a second or third try open it.
+        for (var attempt = 1; attempt < WindowAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            Log.Warning($"The window could not be opened (try {attempt} of {WindowAttempts}); trying again.");
+            Raylib.CloseWindow();
+            Thread.Sleep(WindowRetryDelayMs);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
+        }
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("the window could not be opened");
+            // The console sink puts this one line on standard error; the log file gets it too.
+            Log.Error(DisplayCheck.WindowFailed("the window library could not create it"));
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        GraphicsDeviceInfo.Fill();
 
         var loop = new GameLoop();
+        using var reachability = new NetworkReachabilityWatcher();
+        var vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Live, DataDirectory = dataDir });
         try
         {
             // GPU resources go before the window that owns their context.
@@ -94,6 +118,7 @@ public static class DesktopApp
         finally
         {
             loop.Quit();
+            vendors.Shutdown();
             Raylib.CloseWindow();
         }
         return 0;

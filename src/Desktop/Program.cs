@@ -1,4 +1,7 @@
 using TypingParty.Desktop;
 using TypingParty.Game.Foundation;
 
-return DesktopApp.Run(args, GameComposition.Compose);
+return DesktopApp.Run(args, loop =>
+{
+    GameComposition.Compose(loop);
+});

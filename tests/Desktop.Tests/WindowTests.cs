@@ -24,9 +24,11 @@ public class WindowTests
             using var stream = File.OpenRead(shot);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (image.Width, image.Height));
-            var expected = screen == "loader" ? Game.Foundation.SceneBuilders.UiLook.LoaderBackground : Game.Foundation.SceneBuilders.UiLook.MenuBackground;
-            // A background pixel well away from titles and icons.
-            var i = ((image.Height * 7 / 8) * image.Width + image.Width / 8) * 4;
+            // The loader: a background pixel well away from titles and icons; the menu: the PLAY button left of its label.
+            var expected = screen == "loader" ? Game.Foundation.SceneBuilders.UiLook.LoaderBackground : Game.Meta.Menu.MenuScreens.PlayColor;
+            var i = screen == "loader"
+                ? ((image.Height * 7 / 8) * image.Width + image.Width / 8) * 4
+                : ((image.Height * 73 / 100) * image.Width + image.Width * 25 / 100) * 4;
             var actual = new[] { image.Data[i], image.Data[i + 1], image.Data[i + 2] };
             var want = new[] { expected.R, expected.G, expected.B }.Select(c => (byte)MathF.Round(c * 255)).ToArray();
             Assert.True(actual.Zip(want).All(p => Math.Abs(p.First - p.Second) <= 3),
@@ -45,11 +47,39 @@ public class WindowTests
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("--frames needs a positive whole number", result.Output);
     }
+
+    [SkippableTheory]
+    [InlineData(null, "No display to open the window on: run it on a desktop with a display, or under xvfb-run.")]
+    [InlineData(":4242", "The window could not be opened: the display \":4242\" cannot be reached. Run it on a desktop with a display, or under xvfb-run.")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? display, string line)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for Linux");
+        var dir = Directory.CreateTempSubdirectory("typingparty-nodisplay-");
+        try
+        {
+            var result = DesktopProcess.Run(env =>
+            {
+                env.Remove("WAYLAND_DISPLAY");
+                if (display == null) env.Remove("DISPLAY");
+                else env["DISPLAY"] = display;
+            }, "--frames", "1", "--data-dir", Path.Combine(dir.FullName, "data"));
+
+            Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Output}");
+            Assert.Equal(line, result.Error.TrimEnd('\n'));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
 
 internal static class DesktopProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the executable with <paramref name="environment"/> changed first; Output holds standard output and error.</summary>
+    public static (int ExitCode, string Output, string Error) Run(Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -59,6 +89,7 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        environment?.Invoke(start.Environment);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -67,6 +98,6 @@ internal static class DesktopProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the desktop executable did not quit within 60 s");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, stdout.Result + stderr.Result, stderr.Result);
     }
 }

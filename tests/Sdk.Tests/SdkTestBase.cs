@@ -50,6 +50,7 @@ public abstract class SdkTestBase : IDisposable
         CoreSettings.ResetForTests();
         AppNativePauseUtility.ResetForTests();
         AppState.ResetForTests();
+        TestGame.ResetAnalyticsStatics();
     }
 
     protected IReadOnlyList<string> Lines(TypingParty.Engine.Diagnostics.LogLevel level)

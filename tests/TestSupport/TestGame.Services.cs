@@ -1,4 +1,7 @@
 using LumoraSDK.Module.Advertising;
+using LumoraSDK.Module.Analytics;
+using LumoraSDK.Module.AnrChecker;
+using TypingParty.TestSupport.Analytics;
 using LumoraSDK.Module.Core;
 using LumoraSDK.Module.Localization;
 using TypingParty.Engine.Content;
@@ -43,6 +46,20 @@ public sealed partial class TestGame
         SoundUtility.ResetForTests();
         LocalizationManager.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
-        LumoraSDK.Module.Analytics.CommonEvents.ResetForTests();
+        ResetAnalyticsStatics();
+    }
+
+    /// <summary>The analytics and watchdog statics, and the vendor stand-ins (their threads stop).</summary>
+    public static void ResetAnalyticsStatics()
+    {
+        AnalyticsFilter.ResetForTests();
+        CommonEvents.ResetForTests();
+        AnrChecker.ResetForTests();
+        AndroidCallbackDispatcher.ResetForTests();
+        AnrCheckerSettings.ResetForTests();
+        AnalyticsEventsOverrideSettings.ResetForTests();
+        global::TypingParty.Vendors.VendorBridges.ResetForTests();
+        RecordingAnalytics.Current = null;
+        global::TypingParty.Vendors.VendorStandIns.ResetForTests();
     }
 }

@@ -1,6 +1,8 @@
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Platform;
+using TypingParty.TestSupport.Analytics;
+using TypingParty.Vendors;
 
 namespace TypingParty.TestSupport;
 
@@ -36,7 +38,16 @@ public sealed partial class TestGame : IDisposable
             StartTimeUtc = options.StartTimeUtc,
             TimeZone = options.TimeZone,
         });
+        Vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Scripted });
+        Analytics = new RecordingAnalytics();
+        RecordingAnalytics.Current = Analytics;
     }
+
+    /// <summary>The scripted vendor stand-ins and their journal.</summary>
+    public VendorBridges Vendors { get; }
+
+    /// <summary>The recording analytics backends a test installs, and their journal.</summary>
+    public RecordingAnalytics Analytics { get; }
 
     /// <summary>The loop under test.</summary>
     public GameLoop Loop { get; }
@@ -78,6 +89,27 @@ public sealed partial class TestGame : IDisposable
         throw new FrameCapExceededException(maxFrames);
     }
 
+    /// <summary>
+    /// Ticks frames of 1/60 s, sleeping a millisecond between them, until <paramref name="condition"/> holds: for work
+    /// that other threads finish (a stand-in answering from a worker thread). Throws <see cref="TimeoutException"/>
+    /// after <paramref name="timeout"/> of real time.
+    /// </summary>
+    public int RunUntilAnswered(Func<bool> condition, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        var max = timeout ?? TimeSpan.FromSeconds(10);
+        var frames = 0;
+        while (!condition())
+        {
+            if (limit.Elapsed > max) throw new TimeoutException($"The condition did not hold within {max.TotalSeconds} s ({frames} frames).");
+            Loop.Tick(FrameDelta);
+            frames++;
+            Thread.Sleep(1);
+        }
+        return frames;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -92,6 +124,8 @@ public sealed partial class TestGame : IDisposable
     /// </summary>
     public static void ResetStatics()
     {
+        // Stand-ins still answering from their threads post to this loop, not to nowhere.
+        VendorBridges.Current?.Shutdown();
         GameLoop.ResetForTests();
         OnResetServices();
         Log.ResetForTests();

@@ -23,6 +23,23 @@ internal sealed class UiRenderer
     {
         var ui = UiSystem.Current;
         if (ui == null) return;
+        // Flat UI has no back: a counter-clockwise radial fill or a mirrored scale turns its quads around, and they
+        // must still show.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            DrawCanvases(ui, box);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawCanvases(UiSystem ui, Letterbox box)
+    {
         var canvases = ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {

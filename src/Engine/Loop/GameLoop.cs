@@ -23,6 +23,10 @@ public sealed class GameLoop
     private readonly bool _installContext;
     private bool _booted;
     private bool _inTick;
+    // Read by watchdog threads: written with volatile stores, read without locks.
+    private long _tickSequence;
+    private long _tickStartTimestamp;
+    private int _phase;
     private bool _quitPending;
     private bool _quitDone;
 
@@ -52,6 +56,15 @@ public sealed class GameLoop
 
     /// <summary>Frames ticked so far.</summary>
     public long FrameCount => Time.FrameCount;
+
+    /// <summary>Ticks begun so far; safe to read from any thread.</summary>
+    public long TickSequence => Volatile.Read(ref _tickSequence);
+
+    /// <summary>The part of the frame running now (<see cref="LoopPhase.Idle"/> between ticks); safe to read from any thread.</summary>
+    public LoopPhase Phase => (LoopPhase)Volatile.Read(ref _phase);
+
+    /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the running tick began; safe to read from any thread.</summary>
+    public long TickStartTimestamp => Volatile.Read(ref _tickStartTimestamp);
 
     /// <summary>True once quitting was asked for (by <see cref="Quit"/> or <see cref="Application.Quit"/>).</summary>
     public bool QuitRequested { get; private set; }
@@ -102,51 +115,71 @@ public sealed class GameLoop
         if (!_booted) Boot();
 
         _inTick = true;
+        Volatile.Write(ref _tickStartTimestamp, System.Diagnostics.Stopwatch.GetTimestamp());
+        Volatile.Write(ref _tickSequence, _tickSequence + 1);
         try
         {
             Time.BeginFrame(realDelta);
 
+            SetPhase(LoopPhase.Input);
             Hooks.RunInputSnapshot();
             DeliverApplicationEvents();
 
+            SetPhase(LoopPhase.MainThreadQueue);
             TimeProvider.Advance(TimeSpan.FromSeconds(realDelta));
             Queue.Drain();
 
+            SetPhase(LoopPhase.UiPointerEvents);
             Hooks.RunUiPointerEvents();
 
+            SetPhase(LoopPhase.Start);
             World.RunPendingStarts();
 
+            SetPhase(LoopPhase.FixedUpdate);
             RunFixedSteps();
 
+            SetPhase(LoopPhase.Update);
             World.RunUpdate();
 
+            SetPhase(LoopPhase.Routines);
             Routines.RunFramePass();
 
+            SetPhase(LoopPhase.Tweens);
             Hooks.RunTweens();
 
+            SetPhase(LoopPhase.DelayedCalls);
             World.ProcessDelayedCalls();
 
+            SetPhase(LoopPhase.Animation);
             Hooks.RunAnimation();
 
+            SetPhase(LoopPhase.LateUpdate);
             World.RunLateUpdate();
 
+            SetPhase(LoopPhase.CanvasUpdate);
             Hooks.RunCanvasUpdate();
 
+            SetPhase(LoopPhase.EndOfFrame);
             Routines.RunEndOfFramePass();
 
+            SetPhase(LoopPhase.DestroysAndSceneActivation);
             World.ProcessDestroys();
             // A scene activated now is drawn this frame: lay its canvases out first.
             if (Scenes.ProcessActivation()) Hooks.RunCanvasUpdate();
 
             if (_quitPending) RunQuit();
 
+            SetPhase(LoopPhase.Draw);
             Hooks.RunDraw();
         }
         finally
         {
+            SetPhase(LoopPhase.Idle);
             _inTick = false;
         }
     }
+
+    private void SetPhase(LoopPhase phase) => Volatile.Write(ref _phase, (int)phase);
 
     private void RunFixedSteps()
     {
@@ -235,6 +268,8 @@ public sealed class GameLoop
         _current = null;
         Time.ResetForTests();
         Application.ResetForTests();
+        Network.ResetForTests();
+        SystemInfo.ResetForTests();
         Layers.ResetForTests();
         Objects.UiChangeStamp.Value = 0;
         Physics.PhysicsScene.ResetForTests();

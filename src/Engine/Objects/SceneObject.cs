@@ -72,6 +72,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The object's tag; "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Whether tools list and save this object; the engine runs it either way.</summary>
+    public HideFlags HideFlags { get; set; }
+
     /// <summary>The layer index, 0 to 31 (named through <see cref="Layers"/>).</summary>
     public int Layer
     {

@@ -25,6 +25,10 @@ public static class Application
     /// <summary>True in development builds (set by the Desktop from a command-line switch).</summary>
     public static bool IsDevelopmentBuild { get; private set; }
 
+    /// <summary>The engine's version text.</summary>
+    public static string EngineVersion { get; } =
+        typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
     /// <summary>The product's display name.</summary>
     public static string ProductName { get; private set; } = "Typing Party";
 

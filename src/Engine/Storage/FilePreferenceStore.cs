@@ -7,7 +7,10 @@ namespace TypingParty.Engine.Storage;
 /// writes the whole store to "&lt;file&gt;.tmp", flushes it to the disk and renames it over the file, keeping
 /// the previous file as "&lt;file&gt;.bak". A corrupt or truncated file is renamed to
 /// "&lt;file&gt;.corrupt-&lt;UTC time&gt;", logged, and replaced by the backup's content when the backup is good, else
-/// by an empty store. No storage fault throws: failures are logged and the game goes on.
+/// by an empty store. A file holding some values of the wrong type loads the others; a copy of it is kept under the
+/// same kind of name. A file or backup that exists but cannot be read (permissions, an I/O error) is never written
+/// over: while the store holds one, <see cref="Save"/> writes nothing and the values stay in memory. No storage fault
+/// throws: failures are logged and the game goes on.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -16,6 +19,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly IStorageFileSystem _fs;
     private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+
+    // Set when the file or its backup could not be read: it may hold the player's data, so it is not replaced.
+    private string? _unreadable;
+    private bool _refusalLogged;
 
     public FilePreferenceStore(string filePath, IStorageFileSystem? fileSystem = null)
     {
@@ -66,6 +73,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_unreadable != null)
+        {
+            if (!_refusalLogged)
+            {
+                _refusalLogged = true;
+                Log.Error($"Preferences are not saved in this run: {_unreadable}, and saving would replace it. " +
+                    "Make the file readable again (check its owner and permissions), then restart the game; until then changes stay in memory only.");
+            }
+            return false;
+        }
         try
         {
             var data = PreferenceFileFormat.Write(_values);
@@ -99,41 +116,56 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        var main = Read(FilePath, out var mainValues, out var mainProblem);
-        if (main == ReadOutcome.Good)
+        var main = Read(FilePath, out var mainValues, out var mainData, out var mainProblem);
+        if (main == ReadOutcome.Unreadable)
+        {
+            Log.Error($"Preferences file {FilePath} cannot be read ({mainProblem}).");
+            _unreadable = $"{FilePath} could not be read ({mainProblem})";
+        }
+        if (main is ReadOutcome.Good or ReadOutcome.Partial)
         {
             _values = mainValues!;
+            if (main == ReadOutcome.Partial)
+            {
+                Log.Error($"Preferences file {FilePath} holds values that cannot be read, which are dropped: {mainProblem}; " +
+                    $"the other values are loaded and {KeepCopyAside(FilePath, mainData!)}.");
+                _dirty = true; // the next save writes the values that did load
+            }
             return;
         }
         if (main == ReadOutcome.Corrupt)
             Log.Error($"Preferences file {FilePath} is corrupt ({mainProblem}); {MoveAside(FilePath)}.");
-        else if (main == ReadOutcome.Unreadable)
-            Log.Error($"Preferences file {FilePath} cannot be read ({mainProblem}).");
 
-        var backup = Read(BackupPath, out var backupValues, out var backupProblem);
-        if (backup == ReadOutcome.Good)
+        var backup = Read(BackupPath, out var backupValues, out var backupData, out var backupProblem);
+        if (backup == ReadOutcome.Unreadable)
+        {
+            Log.Error($"Preferences backup {BackupPath} cannot be read ({backupProblem}).");
+            _unreadable ??= $"{BackupPath} could not be read ({backupProblem})";
+        }
+        if (backup is ReadOutcome.Good or ReadOutcome.Partial)
         {
             _values = backupValues!;
             _dirty = true; // the next save writes the recovered state back to the file
+            if (backup == ReadOutcome.Partial)
+                Log.Error($"Preferences backup {BackupPath} holds values that cannot be read, which are dropped: {backupProblem}; " +
+                    $"{KeepCopyAside(BackupPath, backupData!)}.");
             Log.Warning($"Preferences restored from the backup {BackupPath}.");
             return;
         }
         if (backup == ReadOutcome.Corrupt)
             Log.Error($"Preferences backup {BackupPath} is corrupt ({backupProblem}); {MoveAside(BackupPath)}.");
-        else if (backup == ReadOutcome.Unreadable)
-            Log.Error($"Preferences backup {BackupPath} cannot be read ({backupProblem}).");
 
         if (main != ReadOutcome.Missing || backup != ReadOutcome.Missing)
             Log.Error("Preferences start empty: neither the file nor its backup could be read.");
     }
 
-    private enum ReadOutcome { Missing, Good, Corrupt, Unreadable }
+    private enum ReadOutcome { Missing, Good, Partial, Corrupt, Unreadable }
 
-    private ReadOutcome Read(string path, out Dictionary<string, PreferenceValue>? values, out string problem)
+    private ReadOutcome Read(string path, out Dictionary<string, PreferenceValue>? values, out byte[]? data, out string problem)
     {
         values = null;
+        data = null;
         problem = "";
-        byte[] data;
         try
         {
             if (!_fs.FileExists(path)) return ReadOutcome.Missing;
@@ -146,8 +178,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         try
         {
-            values = PreferenceFileFormat.Read(data);
-            return ReadOutcome.Good;
+            var dropped = new List<string>();
+            values = PreferenceFileFormat.Read(data, dropped);
+            if (dropped.Count == 0) return ReadOutcome.Good;
+            problem = string.Join(", ", dropped);
+            return ReadOutcome.Partial;
         }
         catch (FormatException ex)
         {
@@ -156,14 +191,27 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Writes a copy of a file that loaded only in part beside it, never over another file; returns what happened, for the log line.</summary>
+    private string KeepCopyAside(string path, byte[] data)
+    {
+        try
+        {
+            var target = AsideName(path);
+            _fs.WriteDurable(target, data);
+            return $"the file as it was is kept as {target}";
+        }
+        catch (Exception ex) when (IsStorageFault(ex))
+        {
+            return $"no copy of the file as it was could be kept ({ex.Message}); it stays in place until the next save";
+        }
+    }
+
     /// <summary>Renames a bad file out of the way, never over another file; returns what happened, for the log line.</summary>
     private string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
         try
         {
-            for (var n = 2; _fs.FileExists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+            var target = AsideName(path);
             _fs.Move(path, target, overwrite: false);
             return $"kept as {target}";
         }
@@ -171,6 +219,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             return $"it could not be moved aside ({ex.Message}) and stays in place";
         }
+    }
+
+    /// <summary>"&lt;path&gt;.corrupt-&lt;UTC time&gt;", numbered when that name is taken.</summary>
+    private string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; _fs.FileExists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        return target;
     }
 
     private static bool IsStorageFault(Exception ex) =>

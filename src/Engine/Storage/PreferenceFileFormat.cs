@@ -56,14 +56,20 @@ internal static class PreferenceFileFormat
         w.WriteEndObject();
     }
 
-    /// <summary>Reads a stored form. Throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue> Read(byte[] data)
+    /// <summary>
+    /// Reads a stored form, value by value: a value whose type does not match its section (or a section that is
+    /// not an object) is left out and named in <paramref name="dropped"/>; a UTF-8 byte-order mark is skipped.
+    /// Throws <see cref="FormatException"/> saying what is wrong when the text as a whole cannot be read.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Read(byte[] data, List<string> dropped)
     {
-        if (data.Length == 0) throw new FormatException("the file is empty");
+        ReadOnlyMemory<byte> text = data;
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (text.IsEmpty) throw new FormatException("the file is empty");
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(data);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException ex)
         {
@@ -85,38 +91,57 @@ internal static class PreferenceFileFormat
                     _ => (PreferenceKind?)null,
                 };
                 if (kind == null) continue; // "version" and members of later formats
-                if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{section.Name}\" is not an object");
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    dropped.Add($"the section \"{section.Name}\" (not an object)");
+                    continue;
+                }
                 foreach (var entry in section.Value.EnumerateObject())
-                    result[entry.Name] = ReadValue(kind.Value, entry);
+                {
+                    if (TryReadValue(kind.Value, entry.Value, out var value)) result[entry.Name] = value;
+                    else dropped.Add($"the {KindName(kind.Value)} value of \"{entry.Name}\"");
+                }
             }
             return result;
         }
     }
 
-    private static PreferenceValue ReadValue(PreferenceKind kind, JsonProperty entry)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static string KindName(PreferenceKind kind) => kind switch
     {
-        var e = entry.Value;
+        PreferenceKind.Int => "int",
+        PreferenceKind.Float => "float",
+        _ => "string",
+    };
+
+    private static bool TryReadValue(PreferenceKind kind, JsonElement e, out PreferenceValue value)
+    {
+        value = default;
         switch (kind)
         {
             case PreferenceKind.Int:
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return PreferenceValue.FromInt(i);
-                break;
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) return false;
+                value = PreferenceValue.FromInt(i);
+                return true;
             case PreferenceKind.Float:
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f)) return PreferenceValue.FromFloat(f);
-                if (e.ValueKind == JsonValueKind.String)
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f))
                 {
-                    switch (e.GetString())
-                    {
-                        case "NaN": return PreferenceValue.FromFloat(float.NaN);
-                        case "Infinity": return PreferenceValue.FromFloat(float.PositiveInfinity);
-                        case "-Infinity": return PreferenceValue.FromFloat(float.NegativeInfinity);
-                    }
+                    value = PreferenceValue.FromFloat(f);
+                    return true;
                 }
-                break;
+                if (e.ValueKind != JsonValueKind.String) return false;
+                switch (e.GetString())
+                {
+                    case "NaN": value = PreferenceValue.FromFloat(float.NaN); return true;
+                    case "Infinity": value = PreferenceValue.FromFloat(float.PositiveInfinity); return true;
+                    case "-Infinity": value = PreferenceValue.FromFloat(float.NegativeInfinity); return true;
+                    default: return false;
+                }
             default:
-                if (e.ValueKind == JsonValueKind.String) return PreferenceValue.FromString(e.GetString());
-                break;
+                if (e.ValueKind != JsonValueKind.String) return false;
+                value = PreferenceValue.FromString(e.GetString());
+                return true;
         }
-        throw new FormatException($"the {kind.ToString().ToLowerInvariant()} value of \"{entry.Name}\" is not valid");
     }
 }

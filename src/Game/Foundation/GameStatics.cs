@@ -31,11 +31,13 @@ internal static class GameStatics
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();
+        Meta.Widgets.WidgetSprites.ResetForTests();
         QuestionSets.ResetForTests();
         SceneryMeshes.ResetForTests();
         Level.ResetForTests();
         GamePrefabLevelController.ResetForTests();
         KeyShortcut.ResetForTests();
+        Meta.Menu.MenuPrefabLevel.ResetForTests();
         Track.RoundBonus.ResetForTests();
     }
 }

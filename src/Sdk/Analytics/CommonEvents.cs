@@ -2,10 +2,8 @@ using LumoraSDK.Module.Core;
 
 namespace LumoraSDK.Module.Analytics;
 
-/// <summary>
-/// The game's static entry to the level reports: each call resolves <see cref="IAnalyticsGameService"/> from the SDK's
-/// service locator (kept once found) and forwards to it; without a bound service a call does nothing.
-/// </summary>
+/// <summary>The game's entry to the level and screen events. Before the analytics module is installed every call does
+/// nothing; once the game service is found it is kept.</summary>
 public static class CommonEvents
 {
     private static IAnalyticsGameService? _service;
@@ -13,8 +11,17 @@ public static class CommonEvents
     public static void NotifyLevelStart(int level, string levelId, Dictionary<string, object>? data = null) =>
         Service?.NotifyLevelStart(level, levelId, data);
 
+    public static void NotifyLevelContinue(int level, string levelId, Dictionary<string, object>? data = null) =>
+        Service?.NotifyLevelContinue(level, levelId, data);
+
     public static void NotifyLevelCompleted(int level, string levelId, bool completed, Dictionary<string, object>? data = null) =>
         Service?.NotifyLevelCompleted(level, levelId, completed, data);
+
+    public static void SendScreenShow(string screenName, int? levelNumber = null, Dictionary<string, object>? data = null) =>
+        Service?.SendScreenShow(screenName, levelNumber, data);
+
+    public static void SendScreenAction(string screenName, string actionName, int? levelNumber = null, Dictionary<string, object>? data = null) =>
+        Service?.SendScreenAction(screenName, actionName, levelNumber, data);
 
     private static IAnalyticsGameService? Service => _service ??= Lumora.ServiceLocator.Resolve<IAnalyticsGameService>();
 

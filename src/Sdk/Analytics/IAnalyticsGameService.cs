@@ -1,11 +1,15 @@
 namespace LumoraSDK.Module.Analytics;
 
-/// <summary>The game-level analytics service: fans level reports out to every backend that registered for them.</summary>
-public interface IAnalyticsGameService
+/// <summary>The game-level category service: fans level and screen events out to every backend's adapter.</summary>
+public interface IAnalyticsGameService : IAnalyticsGame
 {
-    /// <summary>Reports the start of level number <paramref name="level"/> with the id <paramref name="levelId"/>.</summary>
-    void NotifyLevelStart(int level, string levelId, Dictionary<string, object>? data);
+    /// <summary>Raised after every level start, continue and completion.</summary>
+    event Action? OnAnyEventSent;
 
-    /// <summary>Reports the end of a level, completed (true) or abandoned (false).</summary>
-    void NotifyLevelCompleted(int level, string levelId, bool completed, Dictionary<string, object>? data);
+    bool IsLegacyEventSystemEnabled { get; }
+
+    /// <summary>The highest level reported completed, kept across runs.</summary>
+    int LastNotifiedLevelCompleteValue { get; }
+
+    void AddAnalyticsGame(IAnalyticsGame adapter);
 }

@@ -1,3 +1,5 @@
+using LumoraSDK.Module.Analytics;
+using LumoraSDK.Module.AnrChecker;
 using TypingParty.Engine.SceneManagement;
 
 namespace LumoraSDK.Module.Core;
@@ -15,6 +17,9 @@ public static class LumoraStartHooks
 {
     private static readonly (StartHookTime When, string Name, Action Hook)[] Hooks =
     [
+        (StartHookTime.BeforeFirstScene, "AnalyticsModuleConfiguration", AnalyticsModuleConfiguration.Configure),
+        (StartHookTime.BeforeFirstScene, "AnrCheckerInitializer", AnrCheckerInitializer.BeforeSceneLoaded),
+        (StartHookTime.BeforeFirstScene, "AndroidCallbackDispatcher", AndroidCallbackDispatcher.Initialize),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -4,8 +4,8 @@ using TypingParty.Engine.Routines;
 namespace LumoraSDK.Module.Core;
 
 /// <summary>Runs module initializers strictly one after another in ascending <see cref="ModuleType"/> order,
-/// reports progress, then post-initializes. A module whose routine fails is logged and counted as done but not
-/// initialized, so the start-up goes on.</summary>
+/// reports progress, then post-initializes. A module registered while the others run is run after them. A module
+/// whose routine fails is logged and counted as done but not initialized, so the start-up goes on.</summary>
 public sealed class ModulesInitializer : IModulesInitializer, IResolvable
 {
     private readonly SortedDictionary<ModuleType, IModuleInitializer> _moduleInitializers = new();
@@ -55,51 +55,77 @@ public sealed class ModulesInitializer : IModulesInitializer, IResolvable
         if (_isInitialized) yield break;
 
         var observer = _locator?.Resolve<IInitObserver>();
-        // Registrations made while the modules run are kept for the record but are not part of this pass.
-        var initializers = new List<IModuleInitializer>(_moduleInitializers.Values);
-        var share = initializers.Count > 0 ? 1f / initializers.Count : 0f;
-        var progress = 0f;
+        var visited = new HashSet<ModuleType>();
+        var postInitialized = new HashSet<ModuleType>();
+        var pass = new List<IModuleInitializer>();
+        var completed = 0;
 
-        foreach (var initializer in initializers)
+        // Registering stays open until the end, so a module registered while others run (or post-initialize) is run
+        // in a pass of its own after them, and then post-initialized.
+        TakeUnvisited(visited, pass);
+        while (true)
         {
-            if (initializer.IsInitialized) continue;
-
-            var module = initializer.Module;
-            var start = observer?.CurrentTime ?? 0f;
-            Logger.LogInfo(module + " Module Initialization");
-
-            // The module runs as a child routine, so whatever fails inside it resumes this loop.
-            var run = StartModule(initializer);
-            if (run != null) yield return run;
-            var failed = run == null || run.State != RoutineState.Done;
-            if (run is { State: RoutineState.Faulted })
-                Logger.LogError(module + " module initialization failed: " + run.Exception);
-            else if (run is { State: RoutineState.Stopped })
-                Logger.LogError(module + " module initialization was stopped before it ended.");
-
-            observer?.SetModuleInitTime(module, start);
-            progress += share;
-            ModuleInitializationProgress?.Invoke(progress);
-            if (failed) _failedModules.Add(module);
-            else OnModuleInitialized?.Invoke(module);
-        }
-
-        ModuleInitializationProgress?.Invoke(1f);
-
-        foreach (var initializer in initializers)
-        {
-            if (_failedModules.Contains(initializer.Module)) continue;
-            try
+            while (pass.Count > 0)
             {
-                initializer.PostInitialize();
+                foreach (var initializer in pass)
+                {
+                    if (initializer.IsInitialized) continue;
+
+                    var module = initializer.Module;
+                    var start = observer?.CurrentTime ?? 0f;
+                    Logger.LogInfo(module + " Module Initialization");
+
+                    // The module runs as a child routine, so whatever fails inside it resumes this loop.
+                    var run = StartModule(initializer);
+                    if (run != null) yield return run;
+                    var failed = run == null || run.State != RoutineState.Done;
+                    if (run is { State: RoutineState.Faulted })
+                        Logger.LogError(module + " module initialization failed: " + run.Exception);
+                    else if (run is { State: RoutineState.Stopped })
+                        Logger.LogError(module + " module initialization was stopped before it ended.");
+
+                    observer?.SetModuleInitTime(module, start);
+                    // Shares of all modules registered so far; a skipped module adds none.
+                    completed++;
+                    ModuleInitializationProgress?.Invoke((float)completed / _moduleInitializers.Count);
+                    if (failed) _failedModules.Add(module);
+                    else OnModuleInitialized?.Invoke(module);
+                }
+                TakeUnvisited(visited, pass);
             }
-            catch (Exception e)
+
+            ModuleInitializationProgress?.Invoke(1f);
+
+            // A copy: a post-initialization may register another module.
+            pass.Clear();
+            pass.AddRange(_moduleInitializers.Values);
+            foreach (var initializer in pass)
             {
-                Logger.LogError(initializer.Module + " module post-initialization failed: " + e);
+                if (!visited.Contains(initializer.Module) || _failedModules.Contains(initializer.Module)) continue;
+                if (!postInitialized.Add(initializer.Module)) continue;
+                try
+                {
+                    initializer.PostInitialize();
+                }
+                catch (Exception e)
+                {
+                    Logger.LogError(initializer.Module + " module post-initialization failed: " + e);
+                }
             }
+            if (!TakeUnvisited(visited, pass)) break;
         }
 
         _isInitialized = true;
+    }
+
+    /// <summary>Fills <paramref name="pass"/> with the registered modules not taken yet, in module order, and marks them taken; false when there are none.</summary>
+    private bool TakeUnvisited(HashSet<ModuleType> visited, List<IModuleInitializer> pass)
+    {
+        pass.Clear();
+        foreach (var initializer in _moduleInitializers.Values)
+            if (visited.Add(initializer.Module))
+                pass.Add(initializer);
+        return pass.Count > 0;
     }
 
     private TryRoutine? StartModule(IModuleInitializer initializer)

@@ -13,6 +13,9 @@ public sealed class FaultyFileSystem : IStorageFileSystem
     /// <summary>When set, WriteDurable writes only the first half of the data, then throws (a full disk).</summary>
     public bool WriteHalfThenFail { get; set; }
 
+    /// <summary>File names whose reads throw the given exception (a permission denied, an I/O error).</summary>
+    public Dictionary<string, Exception> ReadFailures { get; } = new(StringComparer.Ordinal);
+
     public List<string> Calls { get; } = new();
 
     private void Enter(string op, string path)
@@ -26,6 +29,7 @@ public sealed class FaultyFileSystem : IStorageFileSystem
     public byte[] ReadAllBytes(string path)
     {
         Enter("ReadAllBytes", path);
+        if (ReadFailures.TryGetValue(System.IO.Path.GetFileName(path), out var failure)) throw failure;
         return _real.ReadAllBytes(path);
     }
 

@@ -82,8 +82,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "truncated", """{"version":1,"int":{"coins":7},"flo""" },
         { "empty", "" },
         { "garbage", "\0\0\0\0 not json" },
-        { "wrong kind of value", """{"int":{"coins":"seven"}}""" },
-        { "fraction in an int", """{"int":{"coins":1.5}}""" },
         { "top level not an object", "[1,2,3]" },
     };
 
@@ -179,18 +177,127 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(7, Coins(Open()));
     }
 
-    [Fact]
-    public void An_unreadable_file_is_logged_and_left_in_place()
+    private static Exception Failure(string kind) => kind switch
+    {
+        "denied" => new UnauthorizedAccessException("Access to the path is denied (test)."),
+        "io" => new IOException("Input/output error (test)"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
+    // file, backup: "denied" or "io" (a read that throws), "good", "missing"
+    [InlineData("denied", "io", -1)]
+    [InlineData("io", "denied", -1)]
+    [InlineData("io", "missing", -1)]
+    [InlineData("missing", "denied", -1)]
+    [InlineData("denied", "good", 5)]
+    public void A_file_or_backup_that_cannot_be_read_is_never_written_over_and_the_values_stay_in_memory(string file, string backup, int loadedCoins)
     {
         SaveGoodFileAndBackup(backupCoins: 5, fileCoins: 6);
+        if (file == "missing") File.Delete(MainPath);
+        if (backup == "missing") File.Delete(MainPath + ".bak");
+        var mainBefore = File.Exists(MainPath) ? File.ReadAllBytes(MainPath) : null;
+        var backupBefore = File.Exists(MainPath + ".bak") ? File.ReadAllBytes(MainPath + ".bak") : null;
         var fs = new FaultyFileSystem();
-        fs.Failing.Add("ReadAllBytes");
+        if (file is "denied" or "io") fs.ReadFailures["preferences.json"] = Failure(file);
+        if (backup is "denied" or "io") fs.ReadFailures["preferences.json.bak"] = Failure(backup);
 
         var store = Open(fs);
+        Assert.Equal(loadedCoins, Coins(store));
 
-        Assert.Equal(0, store.Count);
-        Assert.True(File.Exists(MainPath));
+        store.SetValue("coins", PreferenceValue.FromInt(9));
+        Assert.False(store.Save());
+        store.SetValue("name", PreferenceValue.FromString("Ann"));
+        Assert.False(store.Save());
+
+        Assert.Equal(mainBefore, File.Exists(MainPath) ? File.ReadAllBytes(MainPath) : null);
+        Assert.Equal(backupBefore, File.Exists(MainPath + ".bak") ? File.ReadAllBytes(MainPath + ".bak") : null);
+        Assert.DoesNotContain(fs.Calls, c => !c.StartsWith("ReadAllBytes", StringComparison.Ordinal));
+        Assert.Equal(9, Coins(store));
+        Assert.True(store.HasUnsavedChanges);
+        var unreadable = file is "denied" or "io" ? MainPath : MainPath + ".bak";
+        var refusal = Assert.Single(_dir.LogSink.Entries, e => e.Message.StartsWith("Preferences are not saved in this run", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, refusal.Level);
+        Assert.Contains(unreadable + " could not be read (", refusal.Message, StringComparison.Ordinal);
+        Assert.Contains("Make the file readable again", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_preferences_file_without_read_permission_keeps_its_bytes()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess, "needs Unix file modes and a user that they stop (not root)");
+        SaveGoodFileAndBackup(backupCoins: 5, fileCoins: 6);
+        var before = File.ReadAllBytes(MainPath);
+        var backupBefore = File.ReadAllBytes(MainPath + ".bak");
+        File.SetUnixFileMode(MainPath, UnixFileMode.None);
+        File.SetUnixFileMode(MainPath + ".bak", UnixFileMode.None);
+        try
+        {
+            var store = Open();
+            store.SetValue("coins", PreferenceValue.FromInt(1));
+            Assert.False(store.Save());
+        }
+        finally
+        {
+            File.SetUnixFileMode(MainPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(MainPath + ".bak", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(before, File.ReadAllBytes(MainPath));
+        Assert.Equal(backupBefore, File.ReadAllBytes(MainPath + ".bak"));
         Assert.True(_dir.LogSink.Contains(LogLevel.Error, $"Preferences file {MainPath} cannot be read"));
-        Assert.True(_dir.LogSink.Contains(LogLevel.Error, "Preferences start empty"));
+    }
+
+    public static TheoryData<string, string, string> PartlyReadableContents => new()
+    {
+        // stored file, the key that is dropped, its kind as logged
+        { """{"version":1,"int":{"BattleNum":4,"app_start_count":"three"},"string":{"name":"Ann"}}""", "app_start_count", "int" },
+        { """{"int":{"BattleNum":4,"coins":1.5},"string":{"name":"Ann"}}""", "coins", "int" },
+        { """{"int":{"BattleNum":4,"coins":4294967296},"string":{"name":"Ann"}}""", "coins", "int" },
+        { """{"int":{"BattleNum":4,"coins":null},"string":{"name":"Ann"}}""", "coins", "int" },
+        { """{"int":{"BattleNum":4},"float":{"Volume":true},"string":{"name":"Ann"}}""", "Volume", "float" },
+        { """{"int":{"BattleNum":4},"float":{"Volume":"loud"},"string":{"name":"Ann"}}""", "Volume", "float" },
+        { """{"int":{"BattleNum":4},"float":{"Volume":1e39},"string":{"name":"Ann"}}""", "Volume", "float" },
+        { """{"int":{"BattleNum":4},"string":{"name":"Ann","FILE_profile.dat":{"Coins":3}}}""", "FILE_profile.dat", "string" },
+        { """{"int":{"BattleNum":4},"float":[0.5],"string":{"name":"Ann"}}""", "float", "section" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableContents))]
+    public void A_value_of_the_wrong_type_is_dropped_and_logged_the_others_load_and_the_file_is_kept_once(string stored, string key, string kind)
+    {
+        SaveGoodFileAndBackup(backupCoins: 5, fileCoins: 6);
+        File.WriteAllText(MainPath, stored);
+
+        var store = Open();
+
+        Assert.Equal(2, store.Count);
+        Assert.True(store.TryGetValue("BattleNum", out var n) && n == PreferenceValue.FromInt(4));
+        Assert.True(store.TryGetValue("name", out var s) && s.StringValue == "Ann");
+        var aside = Assert.Single(_dir.Names(), x => x.StartsWith("preferences.json.corrupt-", StringComparison.Ordinal));
+        Assert.Equal(stored, File.ReadAllText(_dir.File(aside)));
+        var line = Assert.Single(_dir.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"Preferences file {MainPath} holds values that cannot be read", line.Message, StringComparison.Ordinal);
+        Assert.Contains(kind == "section" ? $"the section \"{key}\"" : $"the {kind} value of \"{key}\"", line.Message, StringComparison.Ordinal);
+        Assert.Contains($"kept as {_dir.File(aside)}", line.Message, StringComparison.Ordinal);
+
+        // The values that loaded are written back, so the next start reads them cleanly and keeps no second copy.
+        Assert.True(store.Save());
+        _dir.LogSink.Clear();
+        Assert.Equal(2, Open().Count);
+        Assert.Empty(_dir.LogSink.Entries);
+        Assert.Single(_dir.Names(), x => x.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_starting_with_a_byte_order_mark_reads_as_any_other()
+    {
+        File.WriteAllBytes(MainPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{"version":1,"int":{"app_start_count":3}}""")]);
+
+        var store = Open();
+
+        Assert.True(store.TryGetValue("app_start_count", out var v) && v == PreferenceValue.FromInt(3));
+        Assert.Empty(_dir.LogSink.Entries);
+        Assert.Equal(["preferences.json"], _dir.Names());
     }
 }

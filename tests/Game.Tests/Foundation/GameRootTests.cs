@@ -269,6 +269,27 @@ public sealed class GameRootTests : GameTestBase
         Assert.True(first.IsAlive());
     }
 
+    [Fact]
+    public void A_hidden_scene_singleton_outlives_a_scene_load_and_one_found_in_the_scene_goes_with_it()
+    {
+        Scenes.Register("First", _ => new SceneObject("UI").AddComponent<UIController>());
+        Scenes.Register("Second", _ => new SceneObject("Nothing"));
+        Game.Boot();
+        var made = ShopController.Instance;
+        var found = UIController.Instance;
+        Assert.Equal("UI", found.Name);
+
+        Scenes.Load("Second");
+        Game.Step(2);
+
+        Assert.True(made.IsAlive());
+        Assert.Same(made, ShopController.Instance);
+        Assert.Equal("DontDestroyOnLoad", made.SceneObject.Scene!.Name);
+        Assert.False(found.IsAlive());
+        Assert.NotSame(found, UIController.Instance);
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(1, 0, "flags/us")]
     [InlineData(1, 3, "flags/fr")]

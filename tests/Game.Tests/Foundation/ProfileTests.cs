@@ -149,7 +149,6 @@ public sealed class ProfileTests : GameTestBase
     [InlineData("{\"Coins\":")]
     [InlineData("null")]
     [InlineData("[1,2]")]
-    [InlineData("{\"Mixed_BattleCount\":\"seven\"}")]
     public void An_unreadable_profile_is_logged_kept_aside_and_replaced_by_a_new_saved_profile(string text)
     {
         Game.Boot();
@@ -163,6 +162,88 @@ public sealed class ProfileTests : GameTestBase
         Assert.Equal(EngineJson.Serialize(profile), FileUtils.ReadFile("profile.dat"));
         Assert.Equal(10, profile.LevelsTutorialData.Length);
         Assert.Contains(Lines(LogLevel.Error), l => l.Contains("FILE_profile.dat.corrupt", StringComparison.Ordinal));
+    }
+
+    /// <summary>The golden profile of a player with a name, coins, owned items, a country and a worn cap.</summary>
+    private static readonly string SoundProfile = NewProfileGolden
+        .Replace("\"PLAYER_1543\"", "\"Ann\"").Replace("\"Coins\":0", "\"Coins\":1234")
+        .Replace("\"PurchasedItems\":[]", "\"PurchasedItems\":[\"Skin_Neon\",\"Wear_Cap\"]")
+        .Replace("\"UnitedStates\"", "\"France\"").Replace("\"Head\":\"\"", "\"Head\":\"Wear_Cap\"")
+        .Replace("\"Mixed_BattleCount\":0", "\"Mixed_BattleCount\":4");
+
+    private const string NewPlayerData = """{"PlayerInfo":{"Name":"PLAYER_1543","Coins":0,"PurchasedItems":[],"CurrentKeyboardSkin":"","CurrentGiftName":"","CurrentChestGiftName":"","CountryFlagName":"UnitedStates","BattleCash":0,"IsCountriesUnlocked":false,"IsEULASigned":false,"GiftProgressValue":0,"CurrentGiftId":0,"CurrentChestGiftId":0,"LevelId":0,"Customization":{"Sex":"Male","Head":"","Shoes":"","Clothes":""}}}""";
+
+    public static TheoryData<string, string, string, string> DamagedMembers => new()
+    {
+        // the member as stored, as damaged, as read back, and the name the log gives it
+        { "\"Coins\":1234", "\"Coins\":\"abc\"", "\"Coins\":0", "gameData.PlayerInfo.Coins" },
+        { "\"Coins\":1234", "\"Coins\":null", "\"Coins\":0", "gameData.PlayerInfo.Coins is null" },
+        { "[\"Skin_Neon\",\"Wear_Cap\"]", "[\"Skin_Neon\",7,\"Wear_Cap\"]", "[\"Skin_Neon\",\"Wear_Cap\"]", "gameData.PlayerInfo.PurchasedItems[1]" },
+        { "[\"Skin_Neon\",\"Wear_Cap\"]", "{\"Skin_Neon\":true}", "[]", "gameData.PlayerInfo.PurchasedItems" },
+        { "\"IsEULASigned\":false", "\"IsEULASigned\":\"yes\"", "\"IsEULASigned\":false", "gameData.PlayerInfo.IsEULASigned" },
+        { "\"Customization\":{\"Sex\":\"Male\",\"Head\":\"Wear_Cap\",\"Shoes\":\"\",\"Clothes\":\"\"}", "\"Customization\":5",
+            "\"Customization\":{\"Sex\":\"Male\",\"Head\":\"\",\"Shoes\":\"\",\"Clothes\":\"\"}", "gameData.PlayerInfo.Customization" },
+        { "\"Mixed_BattleCount\":4", "\"Mixed_BattleCount\":2.5", "\"Mixed_BattleCount\":0", "Mixed_BattleCount" },
+        { "{\"LevelType\":3,\"CountOfTutorialShow\":0}", "{\"LevelType\":3,\"CountOfTutorialShow\":[]}", "{\"LevelType\":3,\"CountOfTutorialShow\":0}", "LevelsTutorialData[2].CountOfTutorialShow" },
+        { NewPlayerData.Replace("PLAYER_1543", "Ann").Replace("\"Coins\":0", "\"Coins\":1234").Replace("[]", "[\"Skin_Neon\",\"Wear_Cap\"]")
+            .Replace("UnitedStates", "France").Replace("\"Head\":\"\"", "\"Head\":\"Wear_Cap\""), "null", NewPlayerData, "gameData is null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMembers))]
+    public void A_profile_with_a_member_that_cannot_be_read_keeps_every_other_member_and_its_text_as_it_was(
+        string sound, string damaged, string readBack, string logged)
+    {
+        Game.Boot();
+        InitLocalization("Player");
+        GameRandom.Scripted = (min, _) => min;
+        Assert.Contains(sound, SoundProfile, StringComparison.Ordinal);
+        var stored = SoundProfile.Replace(sound, damaged);
+        FileUtils.SaveFile("profile.dat", stored);
+
+        var profile = MakeSaveSystem().Load();
+
+        var expected = SoundProfile.Replace(sound, readBack);
+        Assert.Equal(expected, EngineJson.Serialize(profile));
+        Assert.Equal(expected, FileUtils.ReadFile("profile.dat"));
+        Assert.Equal(stored, FileUtils.ReadFile("profile.dat.corrupt"));
+        var line = Assert.Single(Lines(LogLevel.Error));
+        Assert.Contains(logged, line, StringComparison.Ordinal);
+        Assert.Contains("\"FILE_profile.dat.corrupt\"", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_sound_profile_reads_back_exactly_and_keeps_no_copy()
+    {
+        Game.Boot();
+        InitLocalization("Player");
+        FileUtils.SaveFile("profile.dat", SoundProfile);
+
+        var profile = MakeSaveSystem().Load();
+
+        Assert.Equal(SoundProfile, EngineJson.Serialize(profile));
+        Assert.False(Preferences.HasKey("FILE_profile.dat.corrupt"));
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Kept_profile_texts_never_overwrite_each_other_and_the_newest_three_stay()
+    {
+        Game.Boot();
+        InitLocalization("Player");
+        string[] texts = ["not json 1", "{\"LevelNow\":\"two\"}", "not json 3", "not json 3", "{\"gameData\":null}"];
+
+        foreach (var text in texts)
+        {
+            FileUtils.SaveFile("profile.dat", text);
+            MakeSaveSystem().Load();
+        }
+
+        // The same text twice is kept once; the oldest of four drops out.
+        Assert.Equal(
+            ["{\"gameData\":null}", "not json 3", "{\"LevelNow\":\"two\"}"],
+            new[] { "profile.dat.corrupt", "profile.dat.corrupt.1", "profile.dat.corrupt.2" }.Select(FileUtils.ReadFile));
+        Assert.False(Preferences.HasKey("FILE_profile.dat.corrupt.3"));
     }
 
     [Fact]

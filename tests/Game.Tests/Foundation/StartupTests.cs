@@ -52,7 +52,7 @@ public sealed class StartupTests : GameTestBase
         RunToMenu();
         Game.Step(30);
 
-        Assert.Equal("TYPING PARTY", Game.TextOf("UIController/UIMainMenu/Title"));
+        Assert.Equal("PLAY", Game.TextOf("UIController/UIMainMenu/StartButtons/PlayButton/Text"));
         var ui = GlobalGameInstance.Instance!.UIController!;
         Assert.Equal(Enum.GetValues<PanelType>().Length - 1, ui._panels!.Length);
         Assert.All(ui._panels!, p => Assert.Equal(p.Type == PanelType.UIMainMenu, p.Panel!.ActiveSelf));

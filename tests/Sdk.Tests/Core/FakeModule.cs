@@ -26,6 +26,8 @@ public sealed class FakeModule : IModuleInitializer
 
     public Action? DuringInitialize { get; set; }
 
+    public Action? DuringPostInitialize { get; set; }
+
     public IEnumerator Initialize()
     {
         _journal.Add("init " + Module);
@@ -39,6 +41,7 @@ public sealed class FakeModule : IModuleInitializer
     public void PostInitialize()
     {
         _journal.Add("post " + Module);
+        DuringPostInitialize?.Invoke();
         if (_postThrows) throw new InvalidOperationException("post failed");
     }
 

@@ -99,17 +99,38 @@ public sealed class ModulesInitializerTests : SdkTestBase
     }
 
     [Fact]
-    public void A_registration_during_the_run_is_accepted_and_waits_for_later()
+    public void A_module_registered_while_others_run_is_run_after_them_and_post_initialized()
     {
-        var late = new FakeModule(ModuleType.Advertising, _journal);
-        var privacy = new FakeModule(ModuleType.PrivacyPolicy, _journal);
-        privacy.DuringInitialize = () => Assert.True(_initializer.AddInitializer(late));
-        _initializer.AddInitializer(privacy);
+        var late = new FakeModule(ModuleType.PrivacyPolicy, _journal);
+        var analytics = new FakeModule(ModuleType.Analytics, _journal, frames: 1);
+        analytics.DuringInitialize = () => Assert.True(_initializer.AddInitializer(late));
+        _initializer.AddInitializer(analytics);
+        _initializer.AddInitializer(new FakeModule(ModuleType.Advertising, _journal));
 
         Game!.RunToEnd(_initializer.InitializeAllModules());
 
-        Assert.Equal(["init PrivacyPolicy", "done PrivacyPolicy", "post PrivacyPolicy"], _journal);
+        Assert.Equal([
+            "init Analytics", "done Analytics", "init Advertising", "done Advertising", "init PrivacyPolicy", "done PrivacyPolicy",
+            "post PrivacyPolicy", "post Analytics", "post Advertising",
+        ], _journal);
+        Assert.Equal([ModuleType.Analytics, ModuleType.Advertising, ModuleType.PrivacyPolicy], _initialized);
+        Assert.Equal([1f / 3, 2f / 3, 1f, 1f], _progress);
+        Assert.True(_initializer.IsModuleInitialized(ModuleType.PrivacyPolicy));
         Assert.Empty(Lines(EngineLevel.Error));
+    }
+
+    [Fact]
+    public void A_module_registered_by_a_post_initialization_is_run_and_post_initialized_too()
+    {
+        var late = new FakeModule(ModuleType.RemoteConfig, _journal);
+        var analytics = new FakeModule(ModuleType.Analytics, _journal) { DuringPostInitialize = () => Assert.True(_initializer.AddInitializer(late)) };
+        _initializer.AddInitializer(analytics);
+
+        Game!.RunToEnd(_initializer.InitializeAllModules());
+
+        Assert.Equal(["init Analytics", "done Analytics", "post Analytics", "init RemoteConfig", "done RemoteConfig", "post RemoteConfig"], _journal);
+        Assert.True(_initializer.IsModuleInitialized(ModuleType.RemoteConfig));
+        Assert.False(_initializer.AddInitializer(new FakeModule(ModuleType.Advertising, _journal)));
     }
 
     [Fact]

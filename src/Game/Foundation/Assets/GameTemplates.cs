@@ -1,10 +1,10 @@
-using TypingParty.Game.Foundation.Widgets;
-using TypingParty.Game.Meta.Menu;
 using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
-using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Configuration;
+using TypingParty.Game.Foundation.Track;
+using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Meta.Menu;
 using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Foundation.Assets;
@@ -20,7 +20,7 @@ public static class GameTemplates
     {
         RegisterQuestionSets();
         Templates.Register(TypeRaceLevelTemplate.Name, TypeRaceLevelTemplate.Create);
-        Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
+        MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
         CharacterTemplates.Register();
@@ -30,6 +30,7 @@ public static class GameTemplates
         TrackTemplates.Register();
         CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
     }
 
     /// <summary>Registers the modes' question-set classes by the names their files give in "Type".</summary>

@@ -18,6 +18,7 @@ public static class QuestionSets
     private static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Func<string, object>> Loaders = new();
     private static readonly Dictionary<string, MissionQuestions> Loaded = new(StringComparer.Ordinal);
+    private static string? _loadedRoot;
 
     /// <summary>Registers <typeparamref name="T"/> under its class name.</summary>
     public static void Register<T>() where T : MissionQuestions => Register(typeof(T).Name, typeof(T));
@@ -36,6 +37,12 @@ public static class QuestionSets
 
     public static MissionQuestions Load(string name, Type asked)
     {
+        // Sets read from another content root are not the ones asked for now.
+        if (!string.Equals(_loadedRoot, Resources.ContentRoot, StringComparison.Ordinal))
+        {
+            Loaded.Clear();
+            _loadedRoot = Resources.ContentRoot;
+        }
         if (!Loaded.TryGetValue(name, out var set))
         {
             set = Resources.IsRegistered(name) ? Resources.Load<MissionQuestions>(name) : LoadFile(name);
@@ -45,6 +52,9 @@ public static class QuestionSets
             throw new ContentException(name, null, $"The question set \"{name}\" is a {set.GetType().Name}, not a {asked.Name}.");
         return set;
     }
+
+    private static string FileOf(string name) =>
+        Path.Combine(Resources.ContentRoot, name.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     private static MissionQuestions LoadFile(string name)
     {
@@ -60,11 +70,12 @@ public static class QuestionSets
         }
         catch (JsonException e)
         {
-            throw new ContentException(name, null, $"The question set \"{name}\" is malformed: {e.Message}", e);
+            var path = FileOf(name);
+            throw new ContentException(name, path, $"Content file {path} is malformed: {e.Message}", e);
         }
         var type = typeof(MissionQuestions);
         if (!string.IsNullOrEmpty(typeName) && !Types.TryGetValue(typeName, out type))
-            throw new ContentException(name, null, $"The question set \"{name}\" names the class \"{typeName}\", which no mode has registered.");
+            throw new ContentException(name, FileOf(name), $"The question set \"{name}\" names the class \"{typeName}\", which no mode has registered.");
         if (!Loaders.TryGetValue(type!, out var load))
         {
             load = LoadMethod.MakeGenericMethod(type!).CreateDelegate<Func<string, object>>();

@@ -1,6 +1,7 @@
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Json;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Utilities;
@@ -16,8 +17,14 @@ public sealed class SaveSystem : Component
 {
     public const string ProfileFileName = "profile.dat";
 
-    /// <summary>Where a profile text that cannot be read is kept before a new profile replaces it.</summary>
+    /// <summary>
+    /// Where a profile text that cannot be read, or that is read only in part, is kept before it is replaced. The newest
+    /// is kept under this name and the two before it under ".1" and ".2".
+    /// </summary>
     public const string CorruptProfileFileName = "profile.dat.corrupt";
+
+    /// <summary>How many kept profile texts there are at most.</summary>
+    public const int KeptCorruptProfiles = 3;
 
     public const int MinRandomNameNumber = 1543;
     public const int MaxRandomNameNumber = 65535;
@@ -26,22 +33,32 @@ public sealed class SaveSystem : Component
     public bool loadSpecificLevel;
     public int specificLevelNow;
 
-    /// <summary>Reads the stored profile, or starts and saves a new one.</summary>
+    /// <summary>
+    /// Reads the stored profile, or starts and saves a new one. A stored text that is not JSON starts a new profile; one
+    /// with members that cannot be read keeps every other member and is saved repaired. Either way the text as it was
+    /// is kept first (<see cref="CorruptProfileFileName"/>).
+    /// </summary>
     public SaveData Load()
     {
         var text = FileUtils.ReadFile(ProfileFileName);
         SaveData? stored = null;
+        var repaired = false;
         if (!string.IsNullOrEmpty(text))
         {
-            try
+            var problems = new List<string>();
+            stored = ProfileReader.Read<SaveData>(text, problems, out var reason);
+            // The profile is saved soon after loading, so the text as it was is kept aside first.
+            if (stored == null)
             {
-                stored = EngineJson.Deserialize<SaveData>(text);
+                KeepCorruptText(text);
+                Log.Error($"The stored profile cannot be read ({reason}) and is kept as \"{FileUtils.KeyPrefix}{CorruptProfileFileName}\"; a new profile is started.");
             }
-            catch (EngineJsonException e)
+            else if (problems.Count > 0)
             {
-                // The root saves right after loading, so the unreadable text is kept aside first.
-                Log.Error($"The stored profile cannot be read and is kept as \"{FileUtils.KeyPrefix}{CorruptProfileFileName}\"; a new profile is started: {e.Message}");
-                FileUtils.SaveFile(CorruptProfileFileName, text);
+                repaired = true;
+                KeepCorruptText(text);
+                Log.Error($"The stored profile has members that cannot be read, which take their defaults: {string.Join("; ", problems)}. " +
+                    $"Everything else is kept, and the text as it was is kept as \"{FileUtils.KeyPrefix}{CorruptProfileFileName}\".");
             }
         }
 
@@ -60,10 +77,31 @@ public sealed class SaveSystem : Component
             var player = stored.gameData.PlayerInfo;
             if (string.IsNullOrEmpty(player.CountryFlagName)) SetDefaultCountry(player);
             if (string.IsNullOrEmpty(player.Name)) player.Name = NewPlayerName();
+            if (repaired) Save();
         }
 
         if (IsActiveAndEnabled) ApplyEnabledSettings();
         return PlayerProfile;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> as the newest kept profile text, the older ones moving down one place and the oldest
+    /// of <see cref="KeptCorruptProfiles"/> dropping out; a text kept already is not kept twice.
+    /// </summary>
+    private static void KeepCorruptText(string text)
+    {
+        var keys = new string[KeptCorruptProfiles];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = FileUtils.KeyPrefix + CorruptProfileFileName + (i == 0 ? "" : "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Preferences.HasKey(keys[i]) && Preferences.GetString(keys[i]) == text) return;
+        }
+        for (var i = keys.Length - 1; i > 0; i--)
+            if (Preferences.HasKey(keys[i - 1]))
+                Preferences.SetString(keys[i], Preferences.GetString(keys[i - 1]));
+        Preferences.SetString(keys[0], text);
+        // One write, so that a stop in the middle never leaves a kept text half moved.
+        Preferences.Save();
     }
 
     /// <summary>Writes the whole profile and flushes the store.</summary>

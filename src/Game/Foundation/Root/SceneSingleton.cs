@@ -5,7 +5,7 @@ namespace TypingParty.Game.Foundation.Root;
 
 /// <summary>
 /// Base of scene singletons: <see cref="Instance"/> is, on first use, the first active object of the type in the loaded
-/// scenes (an error is logged when there are several), or else a new hidden one.
+/// scenes (an error is logged when there are several), or else a new hidden one, which is kept across scene loads.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
@@ -24,7 +24,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
             }
             else
             {
+                // Made on demand, it is part of no scene's content: a scene load must not take it away from its callers.
                 var o = new SceneObject(typeof(T).Name);
+                DontDestroyOnLoad(o);
                 _instance = o.AddComponent<T>();
             }
             return _instance;

@@ -9,11 +9,15 @@ using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Meta.Chests;
 using TypingParty.Game.Meta.Debug;
 using TypingParty.Game.Meta.Menu;
 using TypingParty.Game.Meta.Notifications;
+using TypingParty.Game.Meta.Prize;
+using TypingParty.Game.Meta.Results;
 using TypingParty.Game.Meta.Review;
 using TypingParty.Game.Meta.Shop;
+using TypingParty.Game.Meta.Widgets;
 
 namespace TypingParty.Game.Foundation.SceneBuilders;
 
@@ -57,8 +61,9 @@ public sealed class MenuSceneBuilder : ISceneBuilder
 
     /// <summary>
     /// The canvas of the user-interface root with one screen per kind (the main menu shows at start; the round flow's
-    /// loading, intro and in-game panels, and plain screens for the kinds still to come) and the on-screen keyboard. It
-    /// is drawn above the levels' own canvases.
+    /// loading, intro and in-game panels, the result screens of a won or lost round, and plain screens for the kinds
+    /// still to come), the coin counter and coin flights, and the on-screen keyboard. It is drawn above the levels' own
+    /// canvases.
     /// </summary>
     private static void BuildUserInterface()
     {
@@ -75,11 +80,18 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UILoadingBattle => RoundPanels.Loading(root),
                 PanelType.UIOnLevelStarted => RoundPanels.Intro(root),
                 PanelType.UIInGame => RoundPanels.InGame(root),
+                PanelType.UIMainMenu => MenuScreens.MainMenu(root),
+                PanelType.UIPlayerConnected => MenuScreens.Lobby(root),
+                PanelType.UIStageWin => ResultScreensBuilder.RoundComplete(root),
+                PanelType.UIBattleCash => ResultScreensBuilder.BattleCash(root),
+                PanelType.UIStageLost => ResultScreensBuilder.RoundFail(root),
+                PanelType.UIChestSystemPanel => ChestSystemPanelBuilder.Build(root),
+                PanelType.UIGift => PrizePanelBuilder.Build(root),
                 _ => null,
             };
             if (panel != null)
             {
-                panel.SetActive(false);
+                panel.SetActive(main);
                 panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
                 continue;
             }
@@ -90,6 +102,12 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         }
         ui._panels = panels.ToArray();
         ui.TypeOnStart = PanelType.UIMainMenu;
+
+        // The coin counter and the coin flights are drawn over every screen; the screens that use them show them.
+        ui.UIPlayerCoins = ResultLook.PlayerCoins(root);
+        ui.UIPlayerCoins.SceneObject.SetActive(false);
+        ui.EffectController = WidgetBuilders.EffectLayer(root);
+        ui.EffectController.SceneObject.SetActive(false);
 
         // The single keyboard of the game, drawn in the current language's layout over the screens; it hides itself at
         // start. The root puts on the profile's own skin whenever the keyboard is shown.

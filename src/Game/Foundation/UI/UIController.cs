@@ -2,6 +2,7 @@ using TypingParty.Engine.Objects;
 using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.Root;
+using TypingParty.Game.Meta.Widgets;
 
 namespace TypingParty.Game.Foundation.UI;
 
@@ -28,19 +29,39 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>Told of every keyboard visibility change; one subscriber (the game root).</summary>
     public Action<bool>? OnKeyboarVisibilityStatusChanged;
 
-    /// <summary>The coin counter view; answers "UpdateCoins" with the amount.</summary>
-    public Component? UIPlayerCoins;
+    /// <summary>The player's coin counter, shared by every screen.</summary>
+    public UICashView? UIPlayerCoins;
 
-    /// <summary>The coin effects layer.</summary>
-    public Component? EffectController;
+    /// <summary>The coin-flight effect; the result screens turn it on when shown and off when hidden.</summary>
+    public UIEffectController? EffectController;
 
     public SceneObject? CommonLayout;
 
     /// <summary>The last kind requested, also when no table entry has it.</summary>
     public PanelType ActivePanelType { get; private set; }
 
+    // A switch requested while one runs (from a panel's "OnShow" or "OnHide") waits for it to finish.
+    private bool _switching;
+    private PanelType? _pendingPanel;
+
     /// <summary>The root's on-screen keyboard, or null.</summary>
     public static UICustomKeyboard? Keyboard => Instance?.UiCustomKeyboard;
+
+    /// <summary>
+    /// The scene's result chest holder, found once in the loaded scenes (inactive objects included) and kept in the
+    /// flow controller's <c>SceneChestController</c>; none without the game root or its flow controller.
+    /// </summary>
+    public UIChestController? ChestController
+    {
+        get
+        {
+            var root = GlobalGameInstance.Instance;
+            var flow = root.IsAlive() ? root!.GamePrefabLevelController : null;
+            if (!flow.IsAlive()) return null;
+            if (!flow!.SceneChestController.IsAlive()) flow.SceneChestController = FindFirstObjectByType<UIChestController>(includeInactive: true);
+            return flow.SceneChestController;
+        }
+    }
 
     protected override void Start()
     {
@@ -58,12 +79,41 @@ public class UIController : SceneSingleton<UIController>
     /// Turns on every table entry of <paramref name="panelType"/> and turns off the rest, in table order, sending "OnShow"
     /// to a panel turned on and "OnHide" to one turned off (panels that keep their state get nothing), then brings the
     /// canvases' layout up to date. An empty table does nothing and leaves <see cref="ActivePanelType"/> as it was.
+    /// A request made by a panel while a switch runs is applied once that switch has gone through every entry; of
+    /// several such requests the last one wins.
     /// </summary>
     public void ShowPanel(PanelType panelType)
     {
         var panels = _panels;
         if (panels == null || panels.Length == 0) return;
         ActivePanelType = panelType;
+        if (_switching)
+        {
+            _pendingPanel = panelType;
+            return;
+        }
+        _switching = true;
+        try
+        {
+            var type = panelType;
+            while (true)
+            {
+                Switch(panels, type);
+                if (_pendingPanel is not { } next) break;
+                _pendingPanel = null;
+                type = next;
+            }
+        }
+        finally
+        {
+            _switching = false;
+            _pendingPanel = null;
+        }
+        Canvas.ForceUpdateCanvases();
+    }
+
+    private static void Switch(UIPanelTypeClass[] panels, PanelType panelType)
+    {
         for (var i = 0; i < panels.Length; i++)
         {
             var entry = panels[i];
@@ -75,14 +125,13 @@ public class UIController : SceneSingleton<UIController>
             if (wasActive && !on) panel.SendMessage("OnHide");
             else if (!wasActive && on) panel.SendMessage("OnShow");
         }
-        Canvas.ForceUpdateCanvases();
     }
 
     /// <summary>Passes the keyboard's visibility to <see cref="OnKeyboarVisibilityStatusChanged"/>.</summary>
     public void OnKeyboardVisibilityChange(bool visible) => OnKeyboarVisibilityStatusChanged?.Invoke(visible);
 
     /// <summary>Shows <paramref name="v"/> on the coin counter.</summary>
-    public void UpdateCoins(long v) => UIPlayerCoins?.SendMessage("UpdateCoins", v);
+    public void UpdateCoins(long v) => UIPlayerCoins?.UpdateView(v);
 
     /// <summary>Shows or hides the root's shop panel.</summary>
     public static void ShowShop(bool IsVisible) => Instance?.ShopPanel?.SendMessage(IsVisible ? "Show" : "Hide");

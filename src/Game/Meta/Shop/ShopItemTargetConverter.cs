@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Meta.Customization;
@@ -24,8 +23,11 @@ public sealed class ShopItemTargetConverter : JsonConverter<GameAsset>
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("Expected the name of a keyboard skin or a wearable.");
         var name = reader.GetString();
         if (string.IsNullOrEmpty(name)) return null;
-        if (name.StartsWith(KeyboardFolder, StringComparison.Ordinal)) return Resources.Load<KeyboardConfig>(name);
-        if (name.StartsWith(CustomizationFolder, StringComparison.Ordinal)) return Resources.Load<CharacterCustomizationItem>(name);
+        // A target that cannot be loaded is logged and left unset; the item itself still loads.
+        if (name.StartsWith(KeyboardFolder, StringComparison.Ordinal))
+            return AssetRefs.TryLoad<KeyboardConfig>(name, inList: false, out var skin) ? skin : null;
+        if (name.StartsWith(CustomizationFolder, StringComparison.Ordinal))
+            return AssetRefs.TryLoad<CharacterCustomizationItem>(name, inList: false, out var wearable) ? wearable : null;
         throw new JsonException($"\"{name}\" is neither a keyboard skin (\"{KeyboardFolder}...\") nor a wearable (\"{CustomizationFolder}...\").");
     }
 

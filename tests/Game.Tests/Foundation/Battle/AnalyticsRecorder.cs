@@ -29,6 +29,20 @@ public sealed class AnalyticsRecorder : IAnalyticsGameService
     public void NotifyLevelCompleted(int level, string levelId, bool completed, Dictionary<string, object>? data) =>
         Levels.Add($"{(completed ? "completed" : "abandoned")} {level} {levelId}");
 
+    public void NotifyLevelContinue(int level, string levelId, Dictionary<string, object>? data) => Levels.Add($"continue {level} {levelId}");
+
+    public void SendScreenShow(string screenName, int? levelNumber, Dictionary<string, object>? data) { }
+
+    public void SendScreenAction(string screenName, string actionName, int? levelNumber, Dictionary<string, object>? data) { }
+
+    public event Action? OnAnyEventSent { add { } remove { } }
+
+    public bool IsLegacyEventSystemEnabled => true;
+
+    public int LastNotifiedLevelCompleteValue => 0;
+
+    public void AddAnalyticsGame(IAnalyticsGame adapter) { }
+
     /// <summary>The round events, as "name round_number/total_rounds round_id level_number level_id".</summary>
     public List<string> Rounds()
     {

@@ -45,11 +45,12 @@ public sealed class RoundPanelsTests : GameTestBase
     {
         var flow = StartBattle(3);
         Ui.ShowPanel(PanelType.UIInGame);
-        Ui.ShowPanel(PanelType.UIGift);
+        // A plain screen: the gift screen would go on to the next round by itself.
+        Ui.ShowPanel(PanelType.UIRoyalKingPanel);
 
         flow.CurrentPrefabLevel!.EndGame();
 
-        Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
+        Assert.Equal(PanelType.UIRoyalKingPanel, Ui.ActivePanelType);
     }
 
     [Theory]

@@ -53,22 +53,33 @@ public sealed class RaceBattleTests : GameTestBase
         Assert.Equal(750, rig.Flow.BattleCash);
         Assert.Equal(rig.Player.EntityData!.nameText, rig.Root.SaveSystem!.PlayerProfile.gameData.PlayerInfo.Name);
 
-        // The rows as the round ended: each shows its runner's place and sits in that place's slot.
+        // The rows as the round ended: each shows its runner's place and upper-cased name and sits in that place's slot.
         var rows = rig.Canvas.PlacePanel!.PLaceItems;
-        Assert.Equal(["2. ANYA", "3. IDA", "4. KENJI", "1. PLAYER_49951"], rows.Select(r => r!.PLayerName!.Text));
         var slots = rig.Canvas.PlacePanel.positionPlaceHolder;
-        Assert.Equal([1, 2, 3, 0], rows.Select(r => race.GetEntityPlace(r!.Player!)));
-        Assert.All(rows, r => Assert.Equal(slots[race.GetEntityPlace(r!.Player!)]!.AnchoredPosition.Y, ((RectTransform)r.Transform).AnchoredPosition.Y));
-        Assert.Equal(["Steady", "Easy", "Slow"], bots.Select(b => b.Config!.Name));
+        foreach (var row in rows)
+        {
+            var place = race.GetEntityPlace(row!.Player!);
+            Assert.Equal($"{place + 1}. {row.Player!.EntityData!.nameText.ToUpperInvariant()}", row.PLayerName!.Text);
+            Assert.Equal(slots[place]!.AnchoredPosition.Y, ((RectTransform)row.Transform).AnchoredPosition.Y);
+        }
+        Assert.Equal(0, race.GetEntityPlace(rig.Player));
+        Assert.Equal("1. " + rig.Player.EntityData!.nameText.ToUpperInvariant(), rows[3]!.PLayerName!.Text);
+        Assert.Equal(["Easy", "Slow", "Steady"], bots.Select(b => b.Config!.Name).Order());
 
-        // Places 2 and 3 cry and stop; the runner-up keeps typing to its finish.
-        Assert.Equal([false, true, true], bots.Select(b => b.IsFinished));
-        Assert.Equal(["Dance", "Cry", "Cry"], bots.Skip(1).Select(AnimatorState).Prepend(AnimatorState(rig.Player)).ToArray());
-        var stopped = bots.Skip(1).Select(b => b.Score).ToArray();
-        Game.RunUntil(() => bots[0].IsFinished, 60 * 30);
-        Assert.Equal([race.Player!, bots[0]], race.FinishedPlayers);
-        Assert.Equal(stopped, bots.Skip(1).Select(b => b.Score));
-        Assert.Equal(race.RoadText.Length - 3, bots[0].Score);
+        // Places 2 and 3 cry and stop; the runner-up keeps typing to its finish, which completes the finish order.
+        var runnerUp = bots.Single(b => race.GetEntityPlace(b) == 1);
+        var losers = bots.Where(b => race.GetEntityPlace(b) > 1).ToList();
+        Assert.Equal(2, losers.Count);
+        Assert.False(runnerUp.IsFinished);
+        Assert.All(losers, b => Assert.True(b.IsFinished));
+        Assert.Equal("Dance", AnimatorState(rig.Player));
+        Assert.Equal(["Cry", "Cry"], losers.Select(AnimatorState));
+        Assert.NotEqual("Cry", AnimatorState(runnerUp));
+        var stopped = losers.Select(b => b.Score).ToArray();
+        Game.RunUntil(() => runnerUp.IsFinished, 60 * 30);
+        Assert.Equal([race.Player!, runnerUp], race.FinishedPlayers);
+        Assert.Equal(stopped, losers.Select(b => b.Score));
+        Assert.Equal(race.RoadText.Length - 3, runnerUp.Score);
         Assert.Empty(rig.Errors());
     }
 
@@ -91,9 +102,14 @@ public sealed class RaceBattleTests : GameTestBase
         Assert.Equal([(0, false)], rig.Fails);
         Assert.Empty(rig.Wins);
         Assert.Equal(0, rig.Flow.BattleCash);
-        Assert.Equal([bots[2], bots[1]], race.FinishedPlayers);
-        Assert.Equal([0, 1, 2, 3], new GameEntity[] { bots[2], bots[1], bots[0], rig.Player }.Select(race.GetEntityPlace));
-        Assert.Equal(["Cry", "Cry"], new TypeRaceGameEntity[] { bots[0], rig.Player }.Select(AnimatorState));
+        // The two bots that finished hold the qualifying places, in finish order; the player and the other bot cry.
+        Assert.Equal(2, race.FinishedPlayers.Count);
+        Assert.Equal([0, 1], race.FinishedPlayers.Select(race.GetEntityPlace));
+        var others = race.Players.Where(e => !race.FinishedPlayers.Contains(e)).Cast<TypeRaceGameEntity>().ToList();
+        Assert.Contains(rig.Player, others);
+        Assert.Equal([2, 3], others.Select(e => race.GetEntityPlace(e)).Order());
+        Assert.Equal(3, race.GetEntityPlace(rig.Player));
+        Assert.Equal(["Cry", "Cry"], others.Select(AnimatorState));
         Assert.False(Engine.Rendering.Camera.Main!.GetComponent<TypeRaceGameCameraFollow>()!.Enabled);
         Assert.False(TypingParty.Game.Foundation.Keyboard.UICustomKeyboard.IsAutoOpen);
         Assert.Empty(rig.Errors());

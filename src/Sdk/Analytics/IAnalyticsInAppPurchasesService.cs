@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface IAnalyticsInAppPurchasesService : IAnalyticsInAppPurchases
+{
+    void AddAnalyticsInAppPurchases(IAnalyticsInAppPurchases adapter);
+}

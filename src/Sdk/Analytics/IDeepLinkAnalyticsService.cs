@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface IDeepLinkAnalyticsService : IDeepLinkAnalytics
+{
+    void AddDeepLinkAnalytics(IDeepLinkAnalytics adapter);
+}

@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface IEngineAnalyticsInfo
+{
+    string EngineVersion { get; }
+}

@@ -1,0 +1,8 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface IEventFilter
+{
+    bool CanSendEvent(string eventName);
+
+    IReadOnlyList<string> GetBlockedEvents();
+}

@@ -1,0 +1,8 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface ILocaleAnalyticsInfo
+{
+    string Locale { get; }
+    DateTime CurrentTime { get; }
+    string TimeZone { get; }
+}

@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface IRemoteConfigAnalyticsService : IRemoteConfigAnalytics
+{
+    void AddAnalytics(IRemoteConfigAnalytics adapter);
+}

@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Analytics;
+
+public interface ISdkAnalyticsInfo
+{
+    string SDKVersion { get; }
+}

@@ -1,0 +1,7 @@
+namespace LumoraSDK.Module.Consent;
+
+/// <summary>The app-tracking permission. Never bound on this platform: consumers take tracking as not enabled.</summary>
+public interface IAttService
+{
+    bool IsTrackingEnabled { get; }
+}

@@ -1,0 +1,14 @@
+using TypingParty.Vendors.Review;
+
+namespace TypingParty.Vendors;
+
+/// <summary>Resets every stand-in's policy and the journal, for a fresh start in tests.</summary>
+public static class VendorStandIns
+{
+    internal static void ResetForTests()
+    {
+        ReviewPolicy.ResetForTests();
+        ReviewManager.ResetForTests();
+        StarSprite.ResetForTests();
+    }
+}

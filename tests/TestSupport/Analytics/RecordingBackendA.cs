@@ -1,0 +1,5 @@
+namespace TypingParty.TestSupport.Analytics;
+
+public sealed class RecordingBackendA : RecordingAnalyticsService
+{
+}
