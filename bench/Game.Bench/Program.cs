@@ -5,6 +5,7 @@ using TypingParty.Game.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["TestRound"] = TestRoundBench.Run,
+    ["TypeRace"] = TypeRaceBench.Run,
     ["round-world"] = RoundWorldBench.Run,
 };
 

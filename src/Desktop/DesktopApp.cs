@@ -112,6 +112,7 @@ public static class DesktopApp
             using var world = WorldRenderer.Create(gpu);
             if (options.PhysicsDebug) world.Overlay = new PhysicsDebugOverlay();
             compose(loop);
+            if (options.DebugLevel is { } debugLevel) Game.Meta.Debug.DebugLevelLauncher.Install(loop, debugLevel);
             RunFrames(loop, options, world, ui);
         }
         finally

@@ -35,4 +35,15 @@ internal static class DataDirectories
         File.WriteAllText(Path.Combine(dataDir, "vendor-policy.json"), "{\"Consent\":{\"Scenario\":\"" + scenario + "\"}}");
         return dataDir;
     }
+
+    /// <summary>Adds to the stand-ins' policy file an ad network with no banner, for shots of what the strip would cover.</summary>
+    public static string WithoutBanner(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var file = Path.Combine(dataDir, "vendor-policy.json");
+        var policy = File.Exists(file) ? System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject() : new System.Text.Json.Nodes.JsonObject();
+        policy["MAX"] = System.Text.Json.Nodes.JsonNode.Parse("""{"Banner": {"Fill": false}}""");
+        File.WriteAllText(file, policy.ToJsonString());
+        return dataDir;
+    }
 }

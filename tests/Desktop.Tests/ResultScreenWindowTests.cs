@@ -35,12 +35,8 @@ public class ResultScreenWindowTests
             var dial = Path.Combine(dir.FullName, "cash-dial.png");
             var flight = Path.Combine(dir.FullName, "cash-flight.png");
             var keep = Environment.GetEnvironmentVariable("TYPINGPARTY_KEEP_SHOTS");
-            var data = DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data"));
             // No banner strip over the corner counter these shots check.
-            var policyFile = Path.Combine(data, "vendor-policy.json");
-            var policy = File.Exists(policyFile) ? System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(policyFile))!.AsObject() : new System.Text.Json.Nodes.JsonObject();
-            policy["MAX"] = System.Text.Json.Nodes.JsonNode.Parse("""{"Banner": {"Fill": false}}""");
-            File.WriteAllText(policyFile, policy.ToJsonString());
+            var data = DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")));
             var exit = RunInThisProcess(["--frames", "3000", "--data-dir", data], header, dial, flight);
             Assert.Equal(0, exit);
             Assert.True(File.Exists(header) && File.Exists(dial) && File.Exists(flight), $"every screenshot was taken ({_driverState})");

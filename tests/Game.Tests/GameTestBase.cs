@@ -1,5 +1,6 @@
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Game.Foundation;
+using TypingParty.Game.Foundation.Assets;
 using TypingParty.TestSupport;
 
 namespace TypingParty.Game.Tests;
@@ -29,6 +30,8 @@ public abstract class GameTestBase : IDisposable
         ResetStatics();
         var game = new TestGame(options);
         ResetStatics();
+        // Content names its question sets' classes; a test that reads it without composing the game still gets them.
+        GameTemplates.RegisterQuestionSets();
         return game;
     }
 

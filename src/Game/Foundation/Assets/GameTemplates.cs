@@ -1,9 +1,11 @@
 using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
+using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -16,6 +18,8 @@ public static class GameTemplates
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
+        RegisterQuestionSets();
+        Templates.Register(TypeRaceLevelTemplate.Name, TypeRaceLevelTemplate.Create);
         MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
@@ -27,5 +31,11 @@ public static class GameTemplates
         CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
+    }
+
+    /// <summary>Registers the modes' question-set classes by the names their files give in "Type".</summary>
+    public static void RegisterQuestionSets()
+    {
+        QuestionSets.Register<TypeRunMissionQuestions>();
     }
 }
