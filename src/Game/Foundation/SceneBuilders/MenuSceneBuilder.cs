@@ -9,6 +9,7 @@ using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Meta.Battle;
 using TypingParty.Game.Meta.Chests;
 using TypingParty.Game.Meta.Debug;
 using TypingParty.Game.Meta.Menu;
@@ -85,6 +86,10 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UIStageLost => ResultScreensBuilder.RoundFail(root),
                 PanelType.UIChestSystemPanel => ChestSystemPanelBuilder.Build(root),
                 PanelType.UIGift => PrizePanelBuilder.Build(root),
+                PanelType.UIBattleLost => BattleScreensBuilder.BattleLost(root),
+                PanelType.UIStageSaveCash => BattleScreensBuilder.SaveCash(root),
+                PanelType.UIBattleWin => BattleScreensBuilder.BattleWin(root),
+                PanelType.UIRoyalKingPanel => BattleScreensBuilder.RoyalKing(root),
                 _ => null,
             };
             if (panel != null)

@@ -52,10 +52,31 @@ public static class ProbeLevels
             set => _isPlayerWin = value;
         }
 
+        /// <summary>Ending the final hands it to the battle flow, as a mode does (won: the flow's OnEndLevel; lost: FailLevel).</summary>
+        public bool EndsRound;
+
+        /// <summary>When the hammer fell, in scaled game time.</summary>
+        public float HammerTime = -1f;
+
         protected override void OnInit() => InitFinalLevelLogic();
-        protected override void OnEndGame() => Journal.Add("final.OnEndGame");
-        protected override void OnFailGame() => Journal.Add("final.OnFailGame");
-        public override void WinnerSmashHammer() => Journal.Add("hammer");
+
+        protected override void OnEndGame()
+        {
+            Journal.Add("final.OnEndGame");
+            if (EndsRound) PrefabLevelController?.OnEndLevel();
+        }
+
+        protected override void OnFailGame()
+        {
+            Journal.Add("final.OnFailGame");
+            if (EndsRound) PrefabLevelController?.FailLevel();
+        }
+
+        public override void WinnerSmashHammer()
+        {
+            HammerTime = TypingParty.Engine.Loop.Time.GameTime;
+            Journal.Add("hammer");
+        }
     }
 
     public sealed class ProbeCanvas : PrefabLevelCanvas
@@ -76,11 +97,22 @@ public static class ProbeLevels
         Templates.Register(FinalName, () =>
         {
             var root = Template<ProbeFinal>(tutorial: false);
-            var chest = root.CreateChild("FinalChest", new RectTransform());
-            root.GetComponent<ProbeFinal>()!.FinalChest = chest.AddComponent<UIChest>();
+            var final = root.GetComponent<ProbeFinal>()!;
+            final.FinalChest = Chest(root, "FinalChest");
+            final.RoyalChest = Chest(root, "RoyalChest");
             return root;
         });
         Templates.Register(BareName, () => SceneObject.CreateTemplate("NoLevel"));
+    }
+
+    // A chest with its coins shown on it, and no animator, so it opens at once.
+    private static UIChest Chest(SceneObject root, string name)
+    {
+        var o = root.CreateChild(name, new RectTransform());
+        var chest = o.AddComponent<UIChest>();
+        var coins = o.CreateChild("Coins", new RectTransform());
+        chest.CashView = coins.AddComponent<TypingParty.Game.Meta.Widgets.UICashView>();
+        return chest;
     }
 
     private static SceneObject Template<T>(bool tutorial) where T : Level, new()
