@@ -15,5 +15,7 @@ public static class GameTemplates
         Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
+        Templates.Register(Meta.Shop.ShopBuilder.PageTemplateName, Meta.Shop.ShopBuilder.PageTemplate);
+        Templates.Register(Meta.Shop.ShopBuilder.TileTemplateName, Meta.Shop.ShopBuilder.TileTemplate);
     }
 }

@@ -106,6 +106,9 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         ui._panels = panels.ToArray();
         ui.TypeOnStart = PanelType.UIMainMenu;
 
+        // The skin shop opens over the screens, below the coin counter.
+        ui.ShopPanel = ShopBuilder.Panel(root);
+
         // The coin counter and the coin flights are drawn over every screen; the screens that use them show them.
         ui.UIPlayerCoins = ResultLook.PlayerCoins(root);
         ui.UIPlayerCoins.SceneObject.SetActive(false);
