@@ -5,11 +5,13 @@ using TypingParty.Game.Meta.Battle;
 using TypingParty.Game.Tests.Foundation.Battle;
 using LogLevel = TypingParty.Engine.Diagnostics.LogLevel;
 
+using TypingParty.TestModes;
+
 namespace TypingParty.Game.Tests.Meta;
 
 public sealed class BattleEndTests : ResultChainFixture
 {
-    private ProbeLevels.ProbeFinal Final => (ProbeLevels.ProbeFinal)Flow.CurrentPrefabLevel!;
+    private TestFinalLevel Final => (TestFinalLevel)Flow.CurrentPrefabLevel!;
     private UIBattleWinPanel Win => Ui.GetComponentInChildren<UIBattleWinPanel>(includeInactive: true)!;
 
     /// <summary>A battle whose last of <paramref name="rounds"/> rounds is the fixture final, started at its first round.</summary>

@@ -9,6 +9,7 @@ using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.SceneBuilders;
 using TypingParty.Game.Meta.Chests;
+using TypingParty.TestModes;
 using TypingParty.TestSupport;
 
 namespace TypingParty.Game.Tests.Foundation.Battle;
@@ -18,10 +19,11 @@ public static class ProbeLevels
 {
     public const string Name = "Levels/ProbeLevel";
     public const string TutorialName = "Levels/ProbeTutorialLevel";
-    public const string FinalName = "Levels/ProbeFinalLevel";
+    public const string FinalName = TestFinalLevel.TemplateName;
     public const string BareName = "Levels/ProbeWithoutLevel";
 
-    public static readonly List<string> Journal = new();
+    /// <summary>Shared with the fixture final, so one journal tells every level's calls in order.</summary>
+    public static readonly List<string> Journal = TestFinalLevel.Journal;
 
     public sealed class ProbeLevel : Level
     {
@@ -45,40 +47,6 @@ public static class ProbeLevels
         }
     }
 
-    public sealed class ProbeFinal : FinalLevel
-    {
-        public bool PlayerWins
-        {
-            set => _isPlayerWin = value;
-        }
-
-        /// <summary>Ending the final hands it to the battle flow, as a mode does (won: the flow's OnEndLevel; lost: FailLevel).</summary>
-        public bool EndsRound;
-
-        /// <summary>When the hammer fell, in scaled game time.</summary>
-        public float HammerTime = -1f;
-
-        protected override void OnInit() => InitFinalLevelLogic();
-
-        protected override void OnEndGame()
-        {
-            Journal.Add("final.OnEndGame");
-            if (EndsRound) PrefabLevelController?.OnEndLevel();
-        }
-
-        protected override void OnFailGame()
-        {
-            Journal.Add("final.OnFailGame");
-            if (EndsRound) PrefabLevelController?.FailLevel();
-        }
-
-        public override void WinnerSmashHammer()
-        {
-            HammerTime = TypingParty.Engine.Loop.Time.GameTime;
-            Journal.Add("hammer");
-        }
-    }
-
     public sealed class ProbeCanvas : PrefabLevelCanvas
     {
         protected override void OnInit() => Journal.Add("canvas.OnInit");
@@ -94,25 +62,8 @@ public static class ProbeLevels
     {
         Templates.Register(Name, () => Template<ProbeLevel>(tutorial: false));
         Templates.Register(TutorialName, () => Template<ProbeLevel>(tutorial: true));
-        Templates.Register(FinalName, () =>
-        {
-            var root = Template<ProbeFinal>(tutorial: false);
-            var final = root.GetComponent<ProbeFinal>()!;
-            final.FinalChest = Chest(root, "FinalChest");
-            final.RoyalChest = Chest(root, "RoyalChest");
-            return root;
-        });
+        Templates.Register(FinalName, () => TestFinalLevel.Create(canvas => canvas.AddComponent<ProbeCanvas>()));
         Templates.Register(BareName, () => SceneObject.CreateTemplate("NoLevel"));
-    }
-
-    // A chest with its coins shown on it, and no animator, so it opens at once.
-    private static UIChest Chest(SceneObject root, string name)
-    {
-        var o = root.CreateChild(name, new RectTransform());
-        var chest = o.AddComponent<UIChest>();
-        var coins = o.CreateChild("Coins", new RectTransform());
-        chest.CashView = coins.AddComponent<TypingParty.Game.Meta.Widgets.UICashView>();
-        return chest;
     }
 
     private static SceneObject Template<T>(bool tutorial) where T : Level, new()
