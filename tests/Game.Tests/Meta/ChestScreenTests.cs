@@ -180,4 +180,43 @@ public sealed class ChestScreenTests : ResultChainFixture
         Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
         Assert.True(Player.HasChestPrize());
     }
+
+    [Fact]
+    public void Three_won_rounds_with_a_chest_gift_pending_lead_to_the_chest_screen_and_its_last_chest_on_to_the_gift_screen()
+    {
+        BootToMenu(rounds: 4);
+        // No store-review prompt over the cash screens of this run.
+        TypingParty.Game.Meta.Results.UIBattleCashPanel.NextRateUsLevel = 100;
+        StartBattle(16);
+        for (var round = 1; round <= 3; round++)
+        {
+            EndRound(won: true);
+            Game.PressKey(Key.Enter);
+            Game.StepSeconds(1.5f);
+            Game.PressKey(Key.Escape);
+            Game.RunUntil(() => Ui.ActivePanelType is PanelType.UIGift or PanelType.UIChestSystemPanel, FrameCap);
+            if (round == 3) break;
+            Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
+            Game.PressKey(Key.Enter);
+            PlayIntro();
+        }
+        Assert.Equal(PanelType.UIChestSystemPanel, Ui.ActivePanelType);
+        Assert.True(Player.HasChestPrize());
+        Assert.Equal(0, Root._levelCompleted);
+        var gift = Player.CurrentChestGiftName;
+
+        var screen = Screen;
+        screen.CurrentKeyCount = 6;
+        for (var i = 1; i <= 6; i++) Game.Click($"UIChestSystemPanel/ChestsContainer/Chest{i}");
+        Game.StepSeconds(1.5f);
+        Assert.Contains(gift, Player.PurchasedItems);
+        Assert.True(IsOn("UIChestSystemPanel/ContinueButton"));
+        Game.PressKey(Key.Enter);
+        Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
+        Assert.Empty(Lines(LogLevel.Error));
+
+        RestartFromStore();
+        Assert.Contains(gift, Player.PurchasedItems);
+        Assert.False(Player.HasChestPrize() && Player.CurrentChestGiftName == gift);
+    }
 }

@@ -250,4 +250,18 @@ public sealed class ShopTests : ResultChainFixture
         Assert.Contains(picked, Player.PurchasedItems);
         Assert.Contains("Skin_Gold", Player.PurchasedItems);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_open_shop_and_of_the_chest_screen_allocate_nothing()
+    {
+        BootToMenu();
+        UIController.ShowShop(true);
+        Game.Step(30);
+        Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
+        UIController.ShowShop(false);
+        Player.CurrentChestGiftName = "Skin_Ocean";
+        Ui.ShowPanel(PanelType.UIChestSystemPanel);
+        Game.Step(30);
+        Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
+    }
 }
