@@ -53,6 +53,9 @@ public sealed class TestFinalLevel : FinalLevel
         Journal.Add("hammer");
     }
 
+    /// <summary>Registers the template with its own canvas; call after the game's composition.</summary>
+    public static void Register() => TypingParty.Game.Foundation.Assets.Templates.Register(TemplateName, () => Create(c => c.AddComponent<TestFinalCanvas>()));
+
     /// <summary>The template: the level with its canvas (given by <paramref name="canvas"/>, which adds the level's canvas component) and both chests on it.</summary>
     public static SceneObject Create(Func<SceneObject, PrefabLevelCanvas> canvas)
     {

@@ -91,6 +91,12 @@ public abstract class Component : EngineObject
     /// <summary>Runs once, the first time the object is active in the hierarchy.</summary>
     protected virtual void Awake() { }
 
+    /// <summary>
+    /// Called on a copy made by <c>Instantiate</c> once all its fields are copied: a component whose fields hold
+    /// per-instance caches (geometry, layout) gives the copy caches of its own here, so copies never share them.
+    /// </summary>
+    internal virtual void AfterCloned() { }
+
     /// <summary>Runs whenever the component becomes enabled on an active object.</summary>
     protected virtual void OnEnable() { }
 

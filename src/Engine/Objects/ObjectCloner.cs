@@ -41,6 +41,8 @@ internal static class ObjectCloner
 
         var root = CreateShells(original, null, ctx);
         foreach (var (source, clone) in ctx.Pairs) CopyFields(source, clone, ctx);
+        foreach (var (_, clone) in ctx.Pairs)
+            if (clone is Component component) component.AfterCloned();
 
         // Place the root as a world-space root first, then under the parent.
         var rt = root.Transform;

@@ -29,6 +29,32 @@ public sealed class TextLayout
     private const byte FlagFallback = 32;
     private const float FitEpsilon = 1e-5f;
 
+    /// <summary>A layout with the same settings and its own buffers, laid out anew on first use.</summary>
+    internal TextLayout CopySettings()
+    {
+        var copy = (TextLayout)MemberwiseClone();
+        copy._codepoints = (int[])_codepoints.Clone();
+        copy._sourceIndices = (int[])_sourceIndices.Clone();
+        copy._glyphSlots = (int[])_glyphSlots.Clone();
+        copy._advanceUnits = (float[])_advanceUnits.Clone();
+        copy._kernUnits = (float[])_kernUnits.Clone();
+        copy._flags = (byte[])_flags.Clone();
+        copy._tagColors = (Vector4[])_tagColors.Clone();
+        copy._colorStack = (Vector4[])_colorStack.Clone();
+        copy._characters = (TextCharacterInfo[])_characters.Clone();
+        copy._scales = (float[])_scales.Clone();
+        copy._offsets = (Vector3[])_offsets.Clone();
+        copy._rawLines = (RawLine[])_rawLines.Clone();
+        copy._lines = (TextLineInfo[])_lines.Clone();
+        copy._quadCharacters = (int[])_quadCharacters.Clone();
+        copy._baseVertices = (Vector3[])_baseVertices.Clone();
+        copy._vertices = (Vector3[])_vertices.Clone();
+        copy._uvs = (Vector2[])_uvs.Clone();
+        copy._colors = (Vector4[])_colors.Clone();
+        copy._layoutDirty = true;
+        return copy;
+    }
+
     private string _text = "";
     private FontAsset? _font;
     private float _fontSize = 36f;

@@ -39,7 +39,14 @@ public abstract class Graphic : Component
         ?? throw new InvalidOperationException($"'{Name}' has no RectTransform; create UI objects with UiFactory or a RectTransform.");
 
     /// <summary>The geometry of the last canvas update.</summary>
-    public UiMesh Mesh { get; } = new();
+    public UiMesh Mesh { get; private set; } = new();
+
+    internal override void AfterCloned()
+    {
+        Mesh = new UiMesh();
+        _rectVersion = -1;
+        _dirty = true;
+    }
 
     /// <summary>Marks the geometry for a rebuild at the next canvas update.</summary>
     public void SetVerticesDirty() => _dirty = true;

@@ -17,13 +17,21 @@ public sealed class UiText : Graphic, ILayoutElement
     private const string UnderlineOpen = "<u>";
     private const string UnderlineClose = "</u>";
 
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private string _text = "";
     private bool _fontSet;
     private TextOverflow _overflow;
     private int _meshVersion = -1;
     private (int Start, int End)[] _underlines = [];
     private int _underlineCount;
+
+    internal override void AfterCloned()
+    {
+        base.AfterCloned();
+        _layout = _layout.CopySettings();
+        _meshVersion = -1;
+        _underlines = (_underlines.Clone() as (int Start, int End)[])!;
+    }
 
     public UiText()
     {

@@ -82,6 +82,7 @@ public static class PrizePanelBuilder
         frt.AnchoredPosition = Vector2.Zero;
         frt.SizeDelta = new Vector2(BarWidth, 70f);
         fill.GetComponent<Image>()!.RaycastTarget = false;
+        fill.GetComponent<Image>()!.Type = ImageType.Sliced;
         var percent = UiFactory.CreateText(UiLook.Rect(back), "Percent", "0%", 44f, Color.White);
         UiLook.Rect(percent).Stretch();
         var bar = back.AddComponent<UIProgressBar>();

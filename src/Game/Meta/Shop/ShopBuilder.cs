@@ -125,9 +125,9 @@ public static class ShopBuilder
         UiLook.Rect(selected).OffsetMin = new Vector2(-10f, -10f);
         UiLook.Rect(selected).OffsetMax = new Vector2(10f, 10f);
         selected.GetComponent<Image>()!.RaycastTarget = false;
-        var back = o.AddComponent<Image>();
-        back.Sprite = Sprites.Get("ui/rounded");
-        back.Color = TileBack;
+        // The card over the frame takes the taps for the tile's button.
+        var back = UiFactory.CreateImage(rect, "Back", Sprites.Get("ui/rounded"), TileBack);
+        UiLook.Rect(back).Stretch();
         var tile = o.AddComponent<UIShopPanelItem>();
         o.AddComponent<Button>().OnClick.AddListener(tile.G_Select);
 

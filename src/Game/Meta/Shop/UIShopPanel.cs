@@ -85,8 +85,8 @@ public sealed class UIShopPanel : Component
             if (entry == null) continue;
             var page = Instantiate(template, Content, false).GetComponent<UIShopPage>();
             if (page == null) continue;
-            page.SceneObject.SetActive(true);
             if (page.Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(_itemsAdded.Count * PageSpacing, 0f);
+            page.SceneObject.SetActive(true);
             page.Init(this, entry);
             _itemsAdded.Add(page);
         }
