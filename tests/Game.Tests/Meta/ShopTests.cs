@@ -140,7 +140,28 @@ public sealed class ShopTests : ResultChainFixture
         var dots = gallery.pointDisplay!._dots;
         Assert.True(dots[1].GetComponent<UISwipeGalleryPointItem>()!._activeIndicator!.ActiveSelf);
         Assert.False(dots[0].GetComponent<UISwipeGalleryPointItem>()!._activeIndicator!.ActiveSelf);
+
+        // A second show after the configuration changed keeps the pages of the first.
+        var pages = new List<UIShopPage>(Shop._itemsAdded);
+        Game.PressKey(Key.Escape);
+        Assert.False(Shop.IsShown);
+        var shop = GlobalConfigOf().ShopSettings.ShopConfig!;
+        var shown = shop.ShopPages;
+        shop.ShopPages = [];
+        try
+        {
+            UIController.ShowShop(true);
+        }
+        finally
+        {
+            shop.ShopPages = shown;
+        }
+        Assert.Contains(UIShopPanel.UpdateLine, Lines(LogLevel.Info));
+        Assert.Equal(pages, Shop._itemsAdded);
+        Assert.Equal(1, gallery.currentItem);
     }
+
+    private static Game.Foundation.Configuration.GlobalConfig GlobalConfigOf() => TypingParty.Game.Foundation.Root.GlobalGameInstance.Config!;
 
     [Fact]
     public void The_shop_through_the_mouse_drags_to_the_next_page_unlocks_watches_a_video_selects_and_reads_back_after_a_restart()
