@@ -32,6 +32,7 @@ internal static class GameStatics
         GameRandom.ResetForTests();
         Templates.ResetForTests();
         Meta.Widgets.WidgetSprites.ResetForTests();
+        Meta.Shop.ShopItemIcons.ResetForTests();
         QuestionSets.ResetForTests();
         SceneryMeshes.ResetForTests();
         Level.ResetForTests();

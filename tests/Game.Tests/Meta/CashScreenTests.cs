@@ -135,8 +135,11 @@ public sealed class CashScreenTests : ResultChainFixture
         Assert.Equal(counterAfter, Root._levelCompleted);
         if (next == PanelType.UIChestSystemPanel)
         {
-            if (byKey) Game.PressKey(Key.Enter);
-            else Game.Click("UIChestSystemPanel/ContinueButton");
+            // Three keys open three chests; then the way on is the NO THANKS beside the more-keys video.
+            for (var i = 1; i <= 3; i++) Game.Click($"UIChestSystemPanel/ChestsContainer/Chest{i}");
+            Player.CurrentGiftName = "Skin_Neon";
+            if (byKey) Game.PressKey(Key.Escape);
+            else Game.Click("UIChestSystemPanel/ButtonsContainers/NoThanksButton");
             Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
         }
     }

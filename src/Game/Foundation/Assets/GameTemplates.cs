@@ -23,6 +23,8 @@ public static class GameTemplates
         MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
+        Templates.Register(Meta.Shop.ShopBuilder.PageTemplateName, Meta.Shop.ShopBuilder.PageTemplate);
+        Templates.Register(Meta.Shop.ShopBuilder.TileTemplateName, Meta.Shop.ShopBuilder.TileTemplate);
         CharacterTemplates.Register();
         WearableTemplates.Register();
         PanelOverHeadTemplates.Register();

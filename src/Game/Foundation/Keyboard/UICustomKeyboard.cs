@@ -241,7 +241,11 @@ public class UICustomKeyboard : Component
     {
         if (skin == null) return;
         _skin = skin;
-        if (_backgroundImage != null) _backgroundImage.Sprite = skin.Background;
+        if (_backgroundImage != null)
+        {
+            _backgroundImage.Sprite = skin.Background;
+            _backgroundImage.Color = skin.TrayColor;
+        }
         _spaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.SpaceKey);
         _backSpaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.Backspace);
         _letterButtons = GetComponentsInChildren<UILetterButton>(includeInactive: true);

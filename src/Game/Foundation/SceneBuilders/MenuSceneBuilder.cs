@@ -9,6 +9,7 @@ using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Meta.Battle;
 using TypingParty.Game.Meta.Chests;
 using TypingParty.Game.Meta.Debug;
 using TypingParty.Game.Meta.Menu;
@@ -87,6 +88,10 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UIStageLost => ResultScreensBuilder.RoundFail(root),
                 PanelType.UIChestSystemPanel => ChestSystemPanelBuilder.Build(root),
                 PanelType.UIGift => PrizePanelBuilder.Build(root),
+                PanelType.UIBattleLost => BattleScreensBuilder.BattleLost(root),
+                PanelType.UIStageSaveCash => BattleScreensBuilder.SaveCash(root),
+                PanelType.UIBattleWin => BattleScreensBuilder.BattleWin(root),
+                PanelType.UIRoyalKingPanel => BattleScreensBuilder.RoyalKing(root),
                 _ => null,
             };
             if (panel != null)
@@ -102,6 +107,9 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         }
         ui._panels = panels.ToArray();
         ui.TypeOnStart = PanelType.UIMainMenu;
+
+        // The skin shop opens over the screens, below the coin counter.
+        ui.ShopPanel = ShopBuilder.Panel(root);
 
         // The coin counter and the coin flights are drawn over every screen; the screens that use them show them.
         ui.UIPlayerCoins = ResultLook.PlayerCoins(root);
