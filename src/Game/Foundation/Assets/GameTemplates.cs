@@ -26,5 +26,6 @@ public static class GameTemplates
         TrackTemplates.Register();
         CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Modes.Arena.SmashRun.SmashRunTemplates.Register();
     }
 }
