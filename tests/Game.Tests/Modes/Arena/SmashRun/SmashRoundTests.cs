@@ -55,4 +55,34 @@ public sealed class SmashRoundTests : GameTestBase
         Assert.Equal(1f, first.TimeScale);
         Assert.Equal((0.9167f, "Zone2.0", 2f, 500), (MathF.Round(first.V, 4), first.Zone, first.Multiplier, first.Cash));
     }
+
+    private (int Place, bool Failed, int Cash, PanelType Panel, int Stunned) PlayLost(TestGame game)
+    {
+        ArenaRoundFixture.StartRound(game, SmashRunTemplates.LevelName, Set);
+        var level = Level;
+        game.RunUntil(() => level.Player!.CurrentState == RunEntitySmashState.Running, 900);
+        var stunnedAt = -1;
+        game.RunUntil(() =>
+        {
+            if (stunnedAt < 0 && level.Player!.CurrentState == RunEntitySmashState.Stunned) stunnedAt = (int)game.Frame;
+            return level.IsLevelFinished;
+        }, 60 * 60);
+        game.Step(30);
+        var player = level.Player!;
+        return (level.EntityDataOnLevel!.GetEntityPosition(player.EntityData!), player.EntityData!.IfEntityFailed, ArenaRoundFixture.Flow.BattleCash,
+            ArenaRoundFixture.Root.UIController!.ActivePanelType, stunnedAt);
+    }
+
+    [Fact]
+    public void A_player_who_types_nothing_waits_at_the_first_wall_and_loses_when_the_second_bot_crosses()
+    {
+        var first = PlayLost(Game);
+        var second = PlayLost(Restart());
+        Assert.Equal(first, second);
+        Assert.True(first.Failed);
+        Assert.Equal(3, first.Place);
+        Assert.True(first.Stunned > 0);
+        // A lost round still ends through EndGame, which sets the round's cash.
+        Assert.Equal((250, PanelType.UIStageLost), (first.Cash, first.Panel));
+    }
 }
