@@ -27,5 +27,6 @@ public static class GameTemplates
         CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
         Modes.Arena.SmashRun.SmashRunTemplates.Register();
+        Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
     }
 }
