@@ -88,7 +88,8 @@ public sealed class RunEmojiPrefabLevel : Level
     {
         if (_invalid)
         {
-            EndGame();
+            // Ended when play starts, so the screens follow the round's own intro.
+            IsShowTutor = false;
             return;
         }
         UICustomKeyboard.UseDoneButton = true;
@@ -105,6 +106,11 @@ public sealed class RunEmojiPrefabLevel : Level
 
     protected override void OnStartGame()
     {
+        if (_invalid)
+        {
+            if (!IsLevelFinished) EndGame();
+            return;
+        }
         UICustomKeyboard.UseDoneButton = true;
         UICustomKeyboard.ShowInputField = true;
     }

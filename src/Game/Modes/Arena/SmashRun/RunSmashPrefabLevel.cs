@@ -151,7 +151,8 @@ public sealed class RunSmashPrefabLevel : Level
     {
         if (_invalid)
         {
-            EndGameOnce();
+            // Ended when play starts, so the screens follow the round's own intro.
+            IsShowTutor = false;
             return;
         }
         UICustomKeyboard.IsAutoOpen = true;
@@ -162,7 +163,15 @@ public sealed class RunSmashPrefabLevel : Level
         }
     }
 
-    protected override void OnStartGame() => UICustomKeyboard.IsAutoOpen = true;
+    protected override void OnStartGame()
+    {
+        if (_invalid)
+        {
+            EndGameOnce();
+            return;
+        }
+        UICustomKeyboard.IsAutoOpen = true;
+    }
 
     protected override void OnUpdate()
     {
