@@ -85,11 +85,14 @@ public static class SmashRunTemplates
         var whole = Shape(o, "Whole", PrimitiveType.Cube, material, Vector3.Zero, new Vector3(BlockSize * 0.9f, BlockSize * 0.95f, 1.2f));
         block.ActiveBlockToDisable = whole;
         var text = o.CreateChild("Letter");
-        text.Transform.LocalPosition = new Vector3(-BlockSize * 0.46f, -0.02f, 0f);
+        text.Transform.LocalPosition = new Vector3(-BlockSize * 0.55f, 0f, 0f);
         text.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
         var label = text.AddComponent<WorldText>();
         label.FontSize = 0.55f;
         label.Color = LetterColor;
+        label.Layout.Size = new Vector2(BlockSize, BlockSize);
+        label.Layout.Pivot = new Vector2(0.5f, 0.5f);
+        label.Layout.WordWrap = false;
         label.Layout.HorizontalAlignment = Engine.Text.TextHorizontalAlignment.Center;
         label.Layout.VerticalAlignment = Engine.Text.TextVerticalAlignment.Middle;
         block.BlockText = label;
@@ -140,7 +143,7 @@ public static class SmashRunTemplates
         var roadStart = root.CreateChild("RoadStartPos");
         roadStart.Transform.LocalPosition = new Vector3(-8f, 0f, 0f);
         level.RoadStartPos = roadStart.Transform;
-        level.LevelRoad = Stretchable(root, "LevelRoad", Road, new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.1f, 10f), collider: true);
+        level.LevelRoad = Stretchable(root, "LevelRoad", Road, new Vector3(0f, -0.03f, 0f), new Vector3(1f, 0.1f, 10f), collider: true);
         level.LevelCurbWhite = Stretchable(root, "LevelCurbWhite", Curb, new Vector3(0f, 0.02f, 5.1f), new Vector3(1f, 0.12f, 0.3f), collider: false);
 
         // Runners.
@@ -387,6 +390,9 @@ public static class SmashRunTemplates
         var text = o.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = Color.White;
+        text.Layout.Size = new Vector2(3f, 1f);
+        text.Layout.Pivot = new Vector2(0.5f, 0.5f);
+        text.Layout.WordWrap = false;
         text.Layout.HorizontalAlignment = Engine.Text.TextHorizontalAlignment.Center;
         text.Layout.VerticalAlignment = Engine.Text.TextVerticalAlignment.Middle;
         return text;
