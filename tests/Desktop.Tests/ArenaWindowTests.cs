@@ -46,6 +46,15 @@ public class ArenaWindowTests
             Assert.NotEmpty(Driver.Probes);
             foreach (var (x, y) in Driver.Probes)
                 Assert.True(Count(shot, x - 12, y - 12, x + 12, y + 12, SmashRunTemplates.PlayerLitBlock, 40) > 20, $"a lit block near ({x}, {y})");
+
+            // The tower in flight after the tap run: the zones' labels read on their ground.
+            Assert.True(Driver.TowerHit, "the tap run reached the tower");
+            var flight = Load(Driver.FlightShot);
+            Assert.Equal(5, Driver.LabelProbes.Count);
+            var seen = 0;
+            foreach (var (x, y) in Driver.LabelProbes)
+                if (x > 0 && y > 0 && x < flight.Width && y < flight.Height && Count(flight, x - 30, y - 20, x + 30, y + 20, Color.White, 30) > 15) seen++;
+            Assert.True(seen >= 2, $"zone labels seen: {seen} of 5");
         }
         finally
         {
@@ -132,7 +141,9 @@ public class ArenaWindowTests
     /// <summary>Starts the battle and plays as a player on the keyboard; takes the screenshot and the probes.</summary>
     private sealed class Driver : Component
     {
-        public static string Shot = "", Template = "", Set = "", Slots = "";
+        public static string Shot = "", FlightShot = "", Template = "", Set = "", Slots = "";
+        public static List<(int X, int Y)> LabelProbes = new();
+        public static bool TowerHit;
         public static List<(int X, int Y)> Probes = new();
         public static int StepReached;
         public static bool Done;
@@ -145,6 +156,9 @@ public class ArenaWindowTests
         public static void Reset(string dir, string template, string set)
         {
             Shot = Path.Combine(dir, "arena.png");
+            FlightShot = Path.Combine(dir, "flight.png");
+            LabelProbes = new List<(int, int)>();
+            TowerHit = false;
             Template = template;
             Set = set;
             Slots = "";
@@ -188,7 +202,11 @@ public class ArenaWindowTests
                     if (flow!.CurrentPrefabLevel is RunSmashPrefabLevel smash) SmashStep(smash);
                     else if (flow.CurrentPrefabLevel is RunEmojiPrefabLevel emoji) EmojiStep(emoji);
                     break;
+                case 4 when flow!.CurrentPrefabLevel is RunSmashPrefabLevel tower:
+                    TowerStep(tower);
+                    break;
                 case 4:
+                case 5:
                     Done = true;
                     GameLoop.Current!.Quit();
                     break;
@@ -214,6 +232,41 @@ public class ArenaWindowTests
                 Probes.Add(((int)MathF.Round(p.X), Screen.Height - (int)MathF.Round(p.Y)));
             }
             DesktopApp.RequestScreenshot(Shot);
+            Next(3);
+        }
+
+        // Carried to just before the line, the player crosses first and taps Space into the tower.
+        private void TowerStep(RunSmashPrefabLevel level)
+        {
+            var player = level.Player!;
+            if (!level._isTapRunLogicEnabled && !level._stackHit)
+            {
+                if (player.Transform.Position.X < level.Finish!.Transform.Position.X - 2f)
+                {
+                    player.Transform.Position = new System.Numerics.Vector3(level.Finish.Transform.Position.X - 1.5f, 0f, player.Transform.Position.Z);
+                    player.SetSmashEntityState(RunEntitySmashState.Running);
+                }
+                return;
+            }
+            if (!level._stackHit)
+            {
+                Press(Key.Space);
+                _wait = 5;
+                return;
+            }
+            if (!TowerHit)
+            {
+                TowerHit = true;
+                _wait = 40;
+                return;
+            }
+            var camera = Camera.Main!;
+            foreach (var zone in level.GetComponentsInChildren<FinishMultiplierZone>(includeInactive: true))
+            {
+                var p = camera.WorldToScreenPoint(zone.VerticalPrizeText!.Transform.Position);
+                LabelProbes.Add(p.Z > 0f ? ((int)MathF.Round(p.X), Screen.Height - (int)MathF.Round(p.Y)) : (-1, -1));
+            }
+            DesktopApp.RequestScreenshot(FlightShot);
             Next(3);
         }
 

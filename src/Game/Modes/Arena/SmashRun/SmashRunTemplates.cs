@@ -88,6 +88,7 @@ public static class SmashRunTemplates
         text.Transform.LocalPosition = new Vector3(-BlockSize * 0.55f, 0f, 0f);
         text.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
         var label = text.AddComponent<WorldText>();
+        label.Font = UiFonts.Default;
         label.FontSize = 0.55f;
         label.Color = LetterColor;
         label.Layout.Size = new Vector2(BlockSize, BlockSize);
@@ -253,7 +254,7 @@ public static class SmashRunTemplates
             var length = ZoneLengths[i];
             var zone = finish.CreateChild("Zone" + ZoneMultipliers[i].ToString("0.0", CultureInfo.InvariantCulture));
             zone.Tag = EntitySmashRun.FinishTag;
-            zone.Transform.LocalPosition = new Vector3(x + length * 0.5f, -0.25f, 0f);
+            zone.Transform.LocalPosition = new Vector3(x + length * 0.5f, -0.23f, 0f);
             var collider = zone.AddComponent<BoxCollider>();
             collider.Size = new Vector3(length, 0.5f, 8f);
             Shape(zone, "Ground", PrimitiveType.Cube, new Material { Color = ZoneColors[i] }, Vector3.Zero, new Vector3(length, 0.5f, 8f));
@@ -388,6 +389,7 @@ public static class SmashRunTemplates
         o.Transform.LocalPosition = position;
         o.Transform.LocalRotation = rotation;
         var text = o.AddComponent<WorldText>();
+        text.Font = UiFonts.Default;
         text.FontSize = size;
         text.Color = Color.White;
         text.Layout.Size = new Vector2(3f, 1f);

@@ -53,7 +53,7 @@ public sealed class SmashRoundTests : GameTestBase
         Assert.Equal(first, second);
         Assert.Equal(PanelType.UIStageWin, first.Panel);
         Assert.Equal(1f, first.TimeScale);
-        Assert.Equal((0.9167f, "Zone2.0", 2f, 500), (MathF.Round(first.V, 4), first.Zone, first.Multiplier, first.Cash));
+        Assert.Equal((0.9167f, "Zone1.5", 1.5f, 375), (MathF.Round(first.V, 4), first.Zone, first.Multiplier, first.Cash));
     }
 
     private (int Place, bool Failed, int Cash, PanelType Panel, int Stunned) PlayLost(TestGame game)
