@@ -7,6 +7,8 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["TestRound"] = TestRoundBench.Run,
     ["TypeRace"] = TypeRaceBench.Run,
     ["round-world"] = RoundWorldBench.Run,
+    ["smash-tower"] = ArenaRunBench.RunTower,
+    ["emoji-run"] = ArenaRunBench.RunEmoji,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

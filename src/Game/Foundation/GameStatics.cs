@@ -28,6 +28,7 @@ internal static class GameStatics
         UICustomKeyboard.ResetForTests();
         SceneSingleton<UIController>.ResetForTests();
         SceneSingleton<ShopController>.ResetForTests();
+        SceneSingleton<Modes.Arena.EmojiRun.InputManager>.ResetForTests();
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();

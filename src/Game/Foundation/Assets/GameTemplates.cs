@@ -32,6 +32,8 @@ public static class GameTemplates
         TrackTemplates.Register();
         CameraTemplates.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Modes.Arena.SmashRun.SmashRunTemplates.Register();
+        Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
     }
 
