@@ -1,6 +1,7 @@
 using TypingParty.Engine.Content;
 using TypingParty.Game.Foundation.Cameras;
 using TypingParty.Game.Foundation.Characters;
+using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
@@ -25,6 +26,17 @@ public static class GameTemplates
         WidgetTemplates.Register();
         TrackTemplates.Register();
         CameraTemplates.Register();
+        Modes.Arena.Trivio.TrivioLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        RegisterQuestionSets();
+    }
+
+    /// <summary>
+    /// The modes' question-set classes. They are known from the start and again after a reset, since content names
+    /// them and the configuration can be read before any composition.
+    /// </summary>
+    public static void RegisterQuestionSets()
+    {
+        QuestionSets.Register<Modes.Arena.Trivio.TrivioMissionQuestion>();
     }
 }
