@@ -103,6 +103,8 @@ public sealed class EntityTrivio : Component
         SetTrivioEntityState(TrivioEntityState.Falling);
     }
 
+    protected override void LateUpdate() => PanelOverHead?.UpdatePanelPosition();
+
     protected override void OnCollisionEnter(Collision collision) => OnTouch(collision.SceneObject);
 
     protected override void OnTriggerEnter(Collider other) => OnTouch(other.SceneObject);

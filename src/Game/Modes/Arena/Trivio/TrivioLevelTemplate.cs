@@ -30,8 +30,8 @@ public static class TrivioLevelTemplate
     public const string Name = "Levels/TrivioLevel";
     public const int CanvasSortingOrder = -10;
     public const float FloorDistance = 9f;
-    public const float FloorSpacing = 5f;
-    public const float FloorSize = 3.6f;
+    public const float FloorSpacing = 3.7f;
+    public const float FloorSize = 3.1f;
     public const string DoneKey = "trivio_done";
     public const string SkipKey = "trivio_skip";
 
@@ -43,6 +43,7 @@ public static class TrivioLevelTemplate
     public static readonly Color SlotColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color SlotTextColor = new(0.12f, 0.14f, 0.3f);
     public static readonly Color DoneColor = new(0.2f, 0.78f, 0.35f);
+    public static readonly Color AnswerTextColor = new(0.08f, 0.1f, 0.28f);
     public static readonly Color SkipColor = new(0.95f, 0.6f, 0.15f);
 
     public static void Register()
@@ -107,7 +108,7 @@ public static class TrivioLevelTemplate
         camera.AddComponent<CameraBrain>().DefaultBlendTime = 1f;
 
         // Play camera: behind the start zone, the three floors ahead and below the question panel.
-        Cam(root, "GameCam", 10, new Vector3(0f, 7f, -9f), new Vector3(0f, 0f, 7f), active: true);
+        Cam(root, "GameCam", 10, new Vector3(0f, 11f, -6.5f), new Vector3(0f, 0f, 8.5f), active: true);
         level.ViewCam = Cam(root, "ViewCam", 20, new Vector3(9f, 9f, -7f), new Vector3(0f, 0f, 5f), active: true);
         level.FinalCam = Cam(root, "FinalCam", 30, new Vector3(2.5f, 3f, -5f), new Vector3(0f, 1f, 0f), active: false);
     }
@@ -151,16 +152,19 @@ public static class TrivioLevelTemplate
         Box(o, "Floor", new Vector3(0f, -0.25f, 0f), new Vector3(FloorSize, 0.5f, FloorSize), color);
 
         var label = o.CreateChild("AnswerText");
-        label.Transform.LocalPosition = new Vector3(0f, 0.9f, -FloorSize * 0.5f - 0.1f);
+        label.Transform.LocalPosition = new Vector3(0f, 0.7f, -FloorSize * 0.5f - 0.1f);
         var text = label.AddComponent<WorldText>();
-        text.FontSize = 0.8f;
-        text.Color = Color.White;
+        text.Font = UiFonts.Default;
+        text.FontSize = 0.6f;
+        text.Color = AnswerTextColor;
         text.Layout.Size = new Vector2(FloorSize + 0.6f, 1f);
         text.Layout.HorizontalAlignment = TextHorizontalAlignment.Center;
         text.Layout.VerticalAlignment = TextVerticalAlignment.Middle;
         text.Layout.WordWrap = false;
         text.Layout.AutoSize = true;
         text.Layout.MinSize = 0.3f;
+        text.Layout.MaxSize = 0.6f;
+        text.Layout.Pivot = new Vector2(0.5f, 0.5f);
         zone._answerText = text;
 
         var animator = o.AddComponent<Animator>();
@@ -205,6 +209,8 @@ public static class TrivioLevelTemplate
         var body = o.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // Contestants bump into each other on a floor while dynamic: they must stay upright.
+        body.FreezeRotation = true;
 
         var entity = o.AddComponent<EntityTrivio>();
         entity.AnimationController = animation;
