@@ -27,6 +27,7 @@ public static class GameTemplates
         TrackTemplates.Register();
         CameraTemplates.Register();
         Modes.Arena.Trivio.TrivioLevelTemplate.Register();
+        Modes.Arena.FinalWall.WallLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
         RegisterQuestionSets();
     }
@@ -38,5 +39,6 @@ public static class GameTemplates
     public static void RegisterQuestionSets()
     {
         QuestionSets.Register<Modes.Arena.Trivio.TrivioMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
     }
 }
