@@ -166,7 +166,7 @@ public sealed class WallRoundTests : GameTestBase
         Assert.Equal(NameLeaderboardPanelUi.OutText, board.LosersPanels[0].timeText!.Text);
         Game.RunUntil(() => _level._currentMissionNumber == 2, 3000);
         Assert.DoesNotContain(late, _level._currentInGameCylinders);
-        Assert.Equal(WallEntityState.Falling, late.CurrentEntity.State == WallEntityState.Swim ? WallEntityState.Falling : late.CurrentEntity.State);
+        Assert.Contains(late.CurrentEntity.State, new[] { WallEntityState.Falling, WallEntityState.Swim });
     }
 
     [Fact]
