@@ -372,7 +372,14 @@ public static class WallLevelTemplate
         nr.AnchoredPosition = new Vector2(ellipsis ? 0f : -30f, 0f);
         nr.SizeDelta = new Vector2(ellipsis ? 520f : 340f, 70f);
         var nt = nameText.GetComponent<UiText>()!;
-        if (!ellipsis) nt.HorizontalAlignment = TextHorizontalAlignment.Left;
+        if (!ellipsis)
+        {
+            nt.HorizontalAlignment = TextHorizontalAlignment.Left;
+            nt.WordWrap = false;
+            nt.AutoSize = true;
+            nt.MinFontSize = 22f;
+            nt.MaxFontSize = 40f;
+        }
         ui.nameText = ellipsis ? null : nt;
         if (!ellipsis)
         {
