@@ -28,6 +28,7 @@ public static class GameTemplates
         CameraTemplates.Register();
         Modes.Arena.Trivio.TrivioLevelTemplate.Register();
         Modes.Arena.FinalWall.WallLevelTemplate.Register();
+        Modes.Arena.Match3D.MatchLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
         RegisterQuestionSets();
     }
@@ -40,5 +41,6 @@ public static class GameTemplates
     {
         QuestionSets.Register<Modes.Arena.Trivio.TrivioMissionQuestion>();
         QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.Match3D.MatchMission>();
     }
 }
