@@ -210,6 +210,9 @@ public sealed class MatchPrefabLevel : Level
 
     public Vector3 RaycastTouchZone() => Ray(_touchMask, out var hit) ? hit.Point : Vector3.Zero;
 
+    /// <summary>What <see cref="RaycastTouchZone"/> gives for the pointer at <paramref name="screenPoint"/>.</summary>
+    internal Vector3 RaycastTouchZoneAt(Vector2 screenPoint) => Ray(_touchMask, screenPoint, out var hit) ? hit.Point : Vector3.Zero;
+
     public void RaycastAnswer()
     {
         if (_currentPullLetter == null || !Ray(_answerMask, out var hit)) return;
@@ -239,12 +242,13 @@ public sealed class MatchPrefabLevel : Level
     public Vector3 RandomPointInBox(Vector3 center, Vector3 size) => center + new Vector3(
         size.X * (Rng.Shared.Range(0f, 1f) - 0.5f), size.Y * (Rng.Shared.Range(0f, 1f) - 0.5f), size.Z * (Rng.Shared.Range(0f, 1f) - 0.5f));
 
-    private bool Ray(int mask, out RaycastHit hit)
+    private bool Ray(int mask, out RaycastHit hit) => Ray(mask, Input.MousePosition, out hit);
+
+    private bool Ray(int mask, Vector2 pointer, out RaycastHit hit)
     {
         hit = default;
         var cam = _mainCam ?? Camera.Main;
         if (cam == null) return false;
-        var pointer = Input.MousePosition;
         var ray = cam.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
         return Physics.Raycast(ray, out hit, RayLength, mask);
     }
