@@ -53,12 +53,12 @@ public static class MatchLevelTemplate
 
         var camera = root.CreateChild("LevelCamera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0f, 8f, -5.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -0.6f));
+        camera.Transform.LocalPosition = new Vector3(0f, 9f, -6f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -0.9f));
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.55f, 0.8f, 0.95f);
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = 72f;
         var sun = root.CreateChild("Sun");
         sun.Transform.Rotation = Rotation.Euler(60f, -20f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.97f, 0.9f);
