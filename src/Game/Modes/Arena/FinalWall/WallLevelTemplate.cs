@@ -285,6 +285,9 @@ public static class WallLevelTemplate
         banner.SetActive(false);
         canvas.FinalStageObject = banner;
 
+        var chest = Meta.Widgets.WidgetBuilders.ResultChest(rect, "FinalChest", 420f);
+        level.FinalChest = chest.SceneObject.GetComponentInChildren<Meta.Chests.UIChest>(includeInactive: true);
+
         gameplay.SetActive(false);
         return canvas;
     }
