@@ -43,7 +43,7 @@ public class BattleWindowTests
         try
         {
             Driver.Reset(dir.FullName);
-            var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir.FullName, "data")]);
+            var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data"))]);
             var log = Path.Combine(dir.FullName, "data", "typing-party.log");
             Assert.True(exit == 0, File.Exists(log) ? File.ReadAllText(log) : "no log");
             Assert.True(Driver.Done, $"the driver stopped at step {Driver.StepReached}");
@@ -58,8 +58,8 @@ public class BattleWindowTests
 
             var game = Load(Driver.InGameShot);
             var design = LevelDesign.Choose(JsonHelper.FromJson<LevelDesign>(Resources.LoadText(LevelDesign.ContentName).Text), PrinterLevelColorType.Pink)!;
-            // The round counter's total in yellow, at the top centre.
-            Assert.True(Count(game, 130, 20, 410, 90, Yellow, 40) > 60, "the round counter's yellow total");
+            // The round counter's total in yellow, at the top centre under the banner.
+            Assert.True(Count(game, 130, 95, 410, 165, Yellow, 40) > 60, "the round counter's yellow total");
             // The countdown's digit in its badge.
             Assert.True(Count(game, 200, 250, 340, 400, TimerTemplates.NumberColor, 30) > 800, "the countdown digit");
             // The sky at the top right, clear of the widgets: a colour of the Pink dome's gradient.

@@ -37,6 +37,7 @@ internal static class GameStatics
         Level.ResetForTests();
         GamePrefabLevelController.ResetForTests();
         KeyShortcut.ResetForTests();
+        Meta.Menu.MenuPrefabLevel.ResetForTests();
         Track.RoundBonus.ResetForTests();
     }
 }

@@ -79,6 +79,7 @@ public sealed class CashScreenTests : ResultChainFixture
     [Fact]
     public void A_multiplier_video_that_fails_gives_back_the_dial_the_buttons_and_the_row_on_the_next_frame()
     {
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.Rewarded.Fill = false;
         ShowCashScreen();
         Game.StepSeconds(0.5f);
         Game.Click("UIBattleCash/MultiplyButton");

@@ -17,7 +17,7 @@ public static class GameTemplates
     /// <summary>Registers every template builder; called once per composition.</summary>
     public static void RegisterAll()
     {
-        Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
+        MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
         CharacterTemplates.Register();
@@ -30,6 +30,7 @@ public static class GameTemplates
         Modes.Arena.FinalWall.WallLevelTemplate.Register();
         Modes.Arena.Match3D.MatchLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
         RegisterQuestionSets();
     }
 

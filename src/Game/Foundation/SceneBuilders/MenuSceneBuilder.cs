@@ -80,6 +80,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UILoadingBattle => RoundPanels.Loading(root),
                 PanelType.UIOnLevelStarted => RoundPanels.Intro(root),
                 PanelType.UIInGame => RoundPanels.InGame(root),
+                PanelType.UIMainMenu => MenuScreens.MainMenu(root),
+                PanelType.UIPlayerConnected => MenuScreens.Lobby(root),
                 PanelType.UIStageWin => ResultScreensBuilder.RoundComplete(root),
                 PanelType.UIBattleCash => ResultScreensBuilder.BattleCash(root),
                 PanelType.UIStageLost => ResultScreensBuilder.RoundFail(root),
@@ -89,7 +91,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
             };
             if (panel != null)
             {
-                panel.SetActive(false);
+                panel.SetActive(main);
                 panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
                 continue;
             }

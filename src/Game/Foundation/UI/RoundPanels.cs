@@ -20,6 +20,9 @@ internal static class RoundPanels
     public const string IntroStartKey = "level_started_start";
     public const string HomeKey = "ingame_home";
 
+    /// <summary>How far below the screen's top edge the in-game controls start (reference units): under the banner's strip.</summary>
+    public const float TopBandBelowBanner = 200f;
+
     public static readonly Color IntroShade = new(0.08f, 0.06f, 0.2f, 0.45f);
     public static readonly Color StartColor = new(0.2f, 0.78f, 0.35f);
     public static readonly Color HomeColor = new(0.95f, 0.36f, 0.36f);
@@ -69,7 +72,8 @@ internal static class RoundPanels
         var back = UiLook.Rect(counterBack);
         back.AnchorMin = back.AnchorMax = new Vector2(0.5f, 1f);
         back.Pivot = new Vector2(0.5f, 1f);
-        back.AnchoredPosition = new Vector2(0f, -50f);
+        // The top band is left to the banner, which the game shows while the keyboard is hidden.
+        back.AnchoredPosition = new Vector2(0f, -TopBandBelowBanner);
         back.SizeDelta = new Vector2(560f, 120f);
         counterBack.GetComponent<Image>()!.RaycastTarget = false;
         var counter = counterBack.AddComponent<UIBattleCounter>();
@@ -84,7 +88,7 @@ internal static class RoundPanels
         var homeRect = UiLook.Rect(home);
         homeRect.AnchorMin = homeRect.AnchorMax = new Vector2(0f, 1f);
         homeRect.Pivot = new Vector2(0f, 1f);
-        homeRect.AnchoredPosition = new Vector2(40f, -50f);
+        homeRect.AnchoredPosition = new Vector2(40f, -TopBandBelowBanner);
         homeRect.SizeDelta = new Vector2(220f, 120f);
         Localize(home.Transform.Find("Text")!.SceneObject, HomeKey);
         var homeButton = home.AddComponent<UIHomeButton>();

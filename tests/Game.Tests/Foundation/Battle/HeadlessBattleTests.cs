@@ -147,6 +147,10 @@ public sealed class HeadlessBattleTests : GameTestBase
         Assert.Empty(Lines(LogLevel.Error));
 
         Restart();
+
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         Preferences.UseStore(store);
         GameComposition.Compose(Game.Loop);
         TestMode.Register();

@@ -38,7 +38,8 @@ public sealed class TrivioPlayTests : GameTestBase
         }
         Game.RunUntil(() => level.IsLevelFinished, 1500);
         Assert.Equal(PanelType.UIBattleWin, ArenaRound.Ui.ActivePanelType);
-        Assert.Empty(Lines(LogLevel.Warning));
+        // The SDK's own notices ("Lumora:") are not the round's.
+        Assert.DoesNotContain(Lines(LogLevel.Warning), l => !l.StartsWith("Lumora:", StringComparison.Ordinal));
         Assert.Empty(Lines(LogLevel.Error));
     }
 
