@@ -31,15 +31,24 @@ public static class GameTemplates
         WidgetTemplates.Register();
         TrackTemplates.Register();
         CameraTemplates.Register();
+        Modes.Arena.Trivio.TrivioLevelTemplate.Register();
+        Modes.Arena.FinalWall.WallLevelTemplate.Register();
+        Modes.Arena.Match3D.MatchLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
         Modes.Arena.SmashRun.SmashRunTemplates.Register();
         Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
     }
 
-    /// <summary>Registers the modes' question-set classes by the names their files give in "Type".</summary>
+    /// <summary>
+    /// The modes' question-set classes. They are known from the start and again after a reset, since content names
+    /// them and the configuration can be read before any composition.
+    /// </summary>
     public static void RegisterQuestionSets()
     {
         QuestionSets.Register<TypeRunMissionQuestions>();
+        QuestionSets.Register<Modes.Arena.Trivio.TrivioMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.Match3D.MatchMission>();
     }
 }

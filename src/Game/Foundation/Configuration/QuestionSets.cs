@@ -20,6 +20,8 @@ public static class QuestionSets
     private static readonly Dictionary<string, MissionQuestions> Loaded = new(StringComparer.Ordinal);
     private static string? _loadedRoot;
 
+    static QuestionSets() => Assets.GameTemplates.RegisterQuestionSets();
+
     /// <summary>Registers <typeparamref name="T"/> under its class name.</summary>
     public static void Register<T>() where T : MissionQuestions => Register(typeof(T).Name, typeof(T));
 
@@ -102,5 +104,6 @@ public static class QuestionSets
     {
         Types.Clear();
         Loaded.Clear();
+        Assets.GameTemplates.RegisterQuestionSets();
     }
 }
