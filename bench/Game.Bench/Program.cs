@@ -5,8 +5,11 @@ using TypingParty.Game.Bench;
 var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["TestRound"] = TestRoundBench.Run,
+    ["TypeRace"] = TypeRaceBench.Run,
     ["round-world"] = RoundWorldBench.Run,
     ["printer-run"] = PrinterRunBench.Run,
+    ["smash-tower"] = ArenaRunBench.RunTower,
+    ["emoji-run"] = ArenaRunBench.RunEmoji,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

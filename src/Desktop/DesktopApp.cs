@@ -69,6 +69,9 @@ public static class DesktopApp
         }
     }
 
+    private const int WindowAttempts = 3;
+    private const int WindowRetryDelayMs = 300;
+
     private static int RunWindow(Action<GameLoop> compose, DesktopOptions options, string dataDir)
     {
         Preferences.UseStore(FilePreferenceStore.InDirectory(dataDir));
@@ -78,6 +81,15 @@ public static class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
+        // A window opened right after another one closed in the same process is now and then refused by the display
+        // server for a moment; a short wait and a second or third try open it.
+        for (var attempt = 1; attempt < WindowAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            Log.Warning($"The window could not be opened (try {attempt} of {WindowAttempts}); trying again.");
+            Raylib.CloseWindow();
+            Thread.Sleep(WindowRetryDelayMs);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Typing Party");
+        }
         if (!Raylib.IsWindowReady())
         {
             // The console sink puts this one line on standard error; the log file gets it too.
@@ -100,6 +112,7 @@ public static class DesktopApp
             using var world = WorldRenderer.Create(gpu);
             if (options.PhysicsDebug) world.Overlay = new PhysicsDebugOverlay();
             compose(loop);
+            if (options.DebugLevel is { } debugLevel) Game.Meta.Debug.DebugLevelLauncher.Install(loop, debugLevel);
             RunFrames(loop, options, world, ui);
         }
         finally

@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public bool Development { get; private set; }
     public bool PhysicsDebug { get; private set; }
 
+    /// <summary>Development only: the level type whose round starts once the menu is up.</summary>
+    public Game.Foundation.Configuration.DebugLevelType? DebugLevel { get; private set; }
+
     /// <summary>Parses the switches; throws <see cref="ArgumentException"/> with a message for the player on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -38,10 +41,18 @@ public sealed class DesktopOptions
                 case "--physics-debug":
                     options.PhysicsDebug = true;
                     break;
+                case "--debug-level":
+                    var level = Value(args, ref i, arg);
+                    if (!Enum.TryParse<Game.Foundation.Configuration.DebugLevelType>(level, ignoreCase: true, out var type) || !Enum.IsDefined(type)
+                        || type == Game.Foundation.Configuration.DebugLevelType.NONE || int.TryParse(level, out _))
+                        throw new ArgumentException($"--debug-level needs a level type such as TypeRace, not \"{level}\"");
+                    options.DebugLevel = type;
+                    break;
                 default:
-                    throw new ArgumentException($"unknown option \"{arg}\" (known: --frames N, --screenshot PATH, --data-dir DIR, --development, --physics-debug)");
+                    throw new ArgumentException($"unknown option \"{arg}\" (known: --frames N, --screenshot PATH, --data-dir DIR, --development, --physics-debug, --debug-level TYPE)");
             }
         }
+        if (options.DebugLevel != null && !options.Development) throw new ArgumentException("--debug-level is a development aid: give --development too");
         return options;
     }
 

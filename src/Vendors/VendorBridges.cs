@@ -1,7 +1,11 @@
 using TypingParty.Engine.Platform;
+using System.Globalization;
+using TypingParty.Vendors.Ads;
 using TypingParty.Vendors.AnrChecker;
+using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
 
@@ -17,11 +21,38 @@ public sealed class VendorBridges
     {
         Options = options;
         var journalFile = options.Mode == VendorMode.Live && options.DataDirectory != null
-            ? Path.Combine(options.DataDirectory, VendorJournal.FileName)
+            ? Path.Combine(options.DataDirectory, TypingParty.Vendors.Journal.VendorJournal.FileName)
             : null;
-        Journal = new VendorJournal(journalFile);
+        Journal = new TypingParty.Vendors.Journal.VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+        MaxNetwork.ResetForTests();
+        if (options.Mode == VendorMode.Live)
+            MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
+
+        // Headless, tests script the policies; the window reads the policy file, and without a consent scenario there
+        // answers as the system region's rules say.
+        var consentPolicy = new ConsentPolicy();
+        WebViewPolicy = new WebViewPolicy();
+        if (options.Mode == VendorMode.Live)
+        {
+            if (!StandInPolicySections.ApplyConsent(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.Consent), consentPolicy))
+                consentPolicy.Scenario = ConsentPolicy.ForRegion(SystemRegion());
+            StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
+        }
+        Consent = new ConsentPlatformStandIn(this, consentPolicy);
+    }
+
+    private static string SystemRegion()
+    {
+        try
+        {
+            return RegionInfo.CurrentRegion.TwoLetterISORegionName;
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The bridges registered last, or null.</summary>
@@ -29,11 +60,17 @@ public sealed class VendorBridges
 
     public VendorBridgeOptions Options { get; }
 
-    public VendorJournal Journal { get; }
+    public TypingParty.Vendors.Journal.VendorJournal Journal { get; }
 
     public AnrWatchdogStandIn AnrWatchdog { get; }
 
     public DeviceDataStandIn DeviceData { get; }
+
+    /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
+    public ConsentPlatformStandIn Consent { get; }
+
+    /// <summary>What the web-view stand-in answers.</summary>
+    public WebViewPolicy WebViewPolicy { get; }
 
     public bool IsLive => Options.Mode == VendorMode.Live;
 
@@ -59,5 +96,6 @@ public sealed class VendorBridges
     {
         _current?.Shutdown();
         _current = null;
+        MaxNetwork.ResetForTests();
     }
 }

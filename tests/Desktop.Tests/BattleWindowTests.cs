@@ -43,7 +43,7 @@ public class BattleWindowTests
         try
         {
             Driver.Reset(dir.FullName);
-            var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir.FullName, "data")]);
+            var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")))]);
             var log = Path.Combine(dir.FullName, "data", "typing-party.log");
             Assert.True(exit == 0, File.Exists(log) ? File.ReadAllText(log) : "no log");
             Assert.True(Driver.Done, $"the driver stopped at step {Driver.StepReached}");

@@ -11,6 +11,8 @@ public class DesktopOptionsTests
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.True(o.Development);
         Assert.True(o.PhysicsDebug);
+        Assert.Null(o.DebugLevel);
+        Assert.Equal(Game.Foundation.Configuration.DebugLevelType.TypeRace, DesktopOptions.Parse(["--development", "--debug-level", "typerace"]).DebugLevel);
     }
 
     [Theory]
@@ -19,6 +21,9 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("--debug-level is a development aid", "--debug-level", "TypeRace")]
+    [InlineData("--debug-level needs a level type such as TypeRace, not \"8\"", "--development", "--debug-level", "8")]
+    [InlineData("--debug-level needs a level type such as TypeRace, not \"NONE\"", "--development", "--debug-level", "NONE")]
     public void RejectsBadInputWithAClearMessage(string message, params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));

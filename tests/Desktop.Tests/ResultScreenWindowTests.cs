@@ -35,7 +35,9 @@ public class ResultScreenWindowTests
             var dial = Path.Combine(dir.FullName, "cash-dial.png");
             var flight = Path.Combine(dir.FullName, "cash-flight.png");
             var keep = Environment.GetEnvironmentVariable("TYPINGPARTY_KEEP_SHOTS");
-            var exit = RunInThisProcess(["--frames", "3000", "--data-dir", Path.Combine(dir.FullName, "data")], header, dial, flight);
+            // No banner strip over the corner counter these shots check.
+            var data = DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")));
+            var exit = RunInThisProcess(["--frames", "3000", "--data-dir", data], header, dial, flight);
             Assert.Equal(0, exit);
             Assert.True(File.Exists(header) && File.Exists(dial) && File.Exists(flight), $"every screenshot was taken ({_driverState})");
             if (!string.IsNullOrEmpty(keep))
@@ -138,18 +140,36 @@ public class ResultScreenWindowTests
             ui.GetComponentInChildren<UIRoundCompletePanel>()!.G_StartNextLevel();
             var cash = ui.GetComponentInChildren<UIBattleCashPanel>()!;
             _driverState = "cash screen";
-            yield return Wait.Realtime(1f);
+            yield return Wait.Seconds(1f);
             DesktopApp.RequestScreenshot(Instance!.Shots.Dial);
-            yield return Wait.Realtime(0.7f);
+            yield return Wait.Seconds(0.7f);
             cash.G_GetCash();
             _driverState = "flight";
-            yield return Wait.Realtime(0.85f);
+            // The shot is taken while coins are crossing the band it checks, however long this machine's frames are.
+            var fx = ui.EffectController!;
+            var giveUp = Time.RealtimeSinceStartup + 10f;
+            yield return new WaitUntil(() => CoinsInCheckedBand(fx) >= 3 || Time.RealtimeSinceStartup > giveUp);
             DesktopApp.RequestScreenshot(Instance!.Shots.Flight);
             _driverState = "done";
             GameLoop.Current!.Quit();
         }
 
         private static Driver? Instance => FindFirstObjectByType<Driver>();
+
+        private static int CoinsInCheckedBand(UIEffectController fx)
+        {
+            var container = fx.Container;
+            if (container == null) return 0;
+            var n = 0;
+            for (var i = 0; i < container.ChildCount; i++)
+            {
+                var coin = container.GetChild(i);
+                if (!coin.SceneObject.ActiveInHierarchy) continue;
+                var p = coin.Position;
+                if (p.X >= 260 && p.X <= 370 && p.Y >= TypingParty.Engine.Platform.Screen.Height - 140 && p.Y <= TypingParty.Engine.Platform.Screen.Height - 90) n++;
+            }
+            return n;
+        }
     }
 
     private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)

@@ -18,15 +18,17 @@ public class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var result = DesktopProcess.Run("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+                "--screenshot", shot, "--data-dir", DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")));
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
 
             using var stream = File.OpenRead(shot);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (image.Width, image.Height));
-            var expected = screen == "loader" ? Game.Foundation.SceneBuilders.UiLook.LoaderBackground : Game.Foundation.SceneBuilders.UiLook.MenuBackground;
-            // A background pixel well away from titles and icons.
-            var i = ((image.Height * 7 / 8) * image.Width + image.Width / 8) * 4;
+            // The loader: a background pixel well away from titles and icons; the menu: the PLAY button left of its label.
+            var expected = screen == "loader" ? Game.Foundation.SceneBuilders.UiLook.LoaderBackground : Game.Meta.Menu.MenuScreens.PlayColor;
+            var i = screen == "loader"
+                ? ((image.Height * 7 / 8) * image.Width + image.Width / 8) * 4
+                : ((image.Height * 73 / 100) * image.Width + image.Width * 25 / 100) * 4;
             var actual = new[] { image.Data[i], image.Data[i + 1], image.Data[i + 2] };
             var want = new[] { expected.R, expected.G, expected.B }.Select(c => (byte)MathF.Round(c * 255)).ToArray();
             Assert.True(actual.Zip(want).All(p => Math.Abs(p.First - p.Second) <= 3),

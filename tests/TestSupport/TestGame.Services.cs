@@ -45,6 +45,9 @@ public sealed partial class TestGame
         AppState.ResetForTests();
         SoundUtility.ResetForTests();
         LocalizationManager.ResetForTests();
+        LumoraSDK.Module.PrivacyPolicy.LumoraPrivacyPolicy.ResetForTests();
+        LumoraSDK.Module.PrivacyPolicy.PrivacyWindowTemplates.ResetForTests();
+        Engine.UI.Controls.ButtonShortcuts.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
         ResetAnalyticsStatics();
     }
@@ -53,6 +56,11 @@ public sealed partial class TestGame
     public static void ResetAnalyticsStatics()
     {
         AnalyticsFilter.ResetForTests();
+        LumoraAdvertising.ResetForTests();
+        AppOpenShowGate.ResetForTests();
+        AppOpenFlowSettings.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteConfigDefaults.ResetForTests();
+        LumoraSDK.Module.RemoteConfig.RemoteDataTypeRegistry.ResetForTests();
         CommonEvents.ResetForTests();
         AnrChecker.ResetForTests();
         AndroidCallbackDispatcher.ResetForTests();

@@ -39,6 +39,8 @@ public sealed partial class TestGame : IDisposable
             TimeZone = options.TimeZone,
         });
         Vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Scripted });
+        Vendors.Consent.Policy.Scenario = options.ConsentMode;
+        if (options.PrivacyAccepted) Engine.Storage.Preferences.SetInt("LumoraGDPR", 1);
         Analytics = new RecordingAnalytics();
         RecordingAnalytics.Current = Analytics;
     }

@@ -1,4 +1,5 @@
 using TypingParty.Engine.Platform;
+using TypingParty.Vendors.Consent;
 
 namespace TypingParty.TestSupport;
 
@@ -19,6 +20,12 @@ public sealed class TestGameOptions
 
     /// <summary>Whether the game runs as a development build.</summary>
     public bool DevelopmentBuild { get; init; }
+
+    /// <summary>Whether the privacy policy counts as accepted ("LumoraGDPR" 1 stored), so start-up reaches the menu.</summary>
+    public bool PrivacyAccepted { get; init; } = true;
+
+    /// <summary>How the consent-platform stand-in answers.</summary>
+    public ConsentScenario ConsentMode { get; init; } = ConsentScenario.NotRequired;
 
     /// <summary>Also write log lines to the console.</summary>
     public bool EchoLogToConsole { get; init; }

@@ -3,6 +3,8 @@ using TypingParty.Vendors.Journal;
 
 namespace TypingParty.Vendors.Tests;
 
+using VendorJournal = TypingParty.Vendors.Journal.VendorJournal;
+
 public sealed class VendorJournalTests
 {
     [Fact]

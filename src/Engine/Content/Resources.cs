@@ -110,10 +110,11 @@ public static class Resources
         return Registered.ContainsKey(name) || File.Exists(PathOf(name, ".json")) || File.Exists(PathOf(name, ".txt"));
     }
 
-    /// <summary>The text asset <paramref name="name"/>: "&lt;name&gt;.txt", else "&lt;name&gt;.json".</summary>
+    /// <summary>The text asset <paramref name="name"/>: a registered one, else "&lt;name&gt;.txt", else "&lt;name&gt;.json".</summary>
     public static TextAsset LoadText(string name)
     {
         ValidateName(name);
+        if (Registered.TryGetValue(name, out var registered) && registered is TextAsset registeredText) return registeredText;
         if (Cache.TryGetValue((name, typeof(TextAsset)), out var cached)) return (TextAsset)cached;
         var path = PathOf(name, ".txt");
         if (!File.Exists(path))

@@ -76,6 +76,20 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>When set, contacts and torques never turn the body (infinite inertia); code can still rotate it.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            UpdateMass();
+        }
+    }
+
+    private bool _freezeRotation;
+
     public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); ApplyDamping(); } }
 
     public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); ApplyDamping(); } }
@@ -361,6 +375,10 @@ internal sealed class PhysicsBody
     {
         if (IsRemoved) return;
         Jitter.SetMassInertia(_mass);
+        if (!_freezeRotation) return;
+        var zero = new JSymmetricMatrix(0f, 0f, 0f, 0f, 0f, 0f);
+        Jitter.SetMassInertia(in zero, 1f / _mass, setAsInverse: true);
+        if (Jitter.MotionType == MotionType.Dynamic) Jitter.AngularVelocity = JVector.Zero;
     }
 
     private void AddProxy(PhysicsShape shape)

@@ -93,6 +93,19 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Locks the body's rotation against contacts and torques (default false); code can still rotate it.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body is { } b) b.FreezeRotation = value;
+        }
+    }
+
+    private bool _freezeRotation;
+
     /// <summary>Angular velocity in radians per second, world space; zero while asleep.</summary>
     public Vector3 AngularVelocity
     {
@@ -180,6 +193,7 @@ public sealed class Rigidbody : Component
     internal void ApplyTo(PhysicsBody body)
     {
         body.Mass = _mass;
+        body.FreezeRotation = _freezeRotation;
         body.Drag = _drag;
         body.AngularDrag = _angularDrag;
         body.UseGravity = _useGravity;

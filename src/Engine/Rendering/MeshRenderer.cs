@@ -66,7 +66,23 @@ public sealed class MeshRenderer : Renderer
             bounds = default;
             return false;
         }
-        bounds = mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        // Most renderers stand still: their box is recomputed only when the world matrix or the mesh changed.
+        var matrix = Transform.LocalToWorldMatrix;
+        if (!_hasCachedBounds || !ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion || matrix != _boundsMatrix)
+        {
+            _cachedBounds = mesh.Bounds.Transformed(matrix);
+            _boundsMesh = mesh;
+            _boundsMeshVersion = mesh.Version;
+            _boundsMatrix = matrix;
+            _hasCachedBounds = true;
+        }
+        bounds = _cachedBounds;
         return true;
     }
+
+    private bool _hasCachedBounds;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion;
+    private System.Numerics.Matrix4x4 _boundsMatrix;
+    private Bounds _cachedBounds;
 }

@@ -15,6 +15,9 @@ public sealed class WorldText : Renderer
     private int _boundsVersion = -1;
     private Bounds _localBounds;
     private bool _hasQuads;
+    private int _cachedBoundsVersion = -1;
+    private Matrix4x4 _cachedBoundsMatrix;
+    private Bounds _cachedWorldBounds;
 
     /// <summary>The layout (font size and rect in world units).</summary>
     public TextLayout Layout { get; } = new() { FontSize = 1f };
@@ -77,7 +80,15 @@ public sealed class WorldText : Renderer
             bounds = default;
             return false;
         }
-        bounds = _localBounds.Transformed(Transform.LocalToWorldMatrix);
+        // A text standing still keeps its box until its layout or its world matrix changes.
+        var matrix = Transform.LocalToWorldMatrix;
+        if (_boundsVersion != _cachedBoundsVersion || matrix != _cachedBoundsMatrix)
+        {
+            _cachedWorldBounds = _localBounds.Transformed(matrix);
+            _cachedBoundsMatrix = matrix;
+            _cachedBoundsVersion = _boundsVersion;
+        }
+        bounds = _cachedWorldBounds;
         return true;
     }
 }

@@ -4,6 +4,8 @@ using TypingParty.Engine.SceneManagement;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Environment;
 using TypingParty.Game.Foundation.SceneBuilders;
+using TypingParty.Game.Foundation.UI;
+using TypingParty.Engine.UI.Controls;
 
 namespace TypingParty.Game.Foundation;
 
@@ -16,6 +18,9 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(loop);
         if (!ReferenceEquals(GameLoop.Current, loop)) throw new InvalidOperationException("Compose the loop that is running.");
         LumoraStartHooks.Register(loop.StartHooks);
+        // The SDK's windows and the vendors' pages take the game's keyboard scheme.
+        ButtonShortcuts.Binder = static (button, kind) =>
+            KeyShortcut.Add(button, kind == ShortcutKind.Back ? KeyShortcut.BackKeys : KeyShortcut.MainKeys);
         GameTemplates.RegisterAll();
         SceneryMeshes.RegisterAll();
         Scenes.Register(GameScenes.First, new FirstSceneBuilder());

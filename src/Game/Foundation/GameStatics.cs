@@ -28,15 +28,18 @@ internal static class GameStatics
         UICustomKeyboard.ResetForTests();
         SceneSingleton<UIController>.ResetForTests();
         SceneSingleton<ShopController>.ResetForTests();
+        SceneSingleton<Modes.Arena.EmojiRun.InputManager>.ResetForTests();
         Utils.ResetForTests();
         GameRandom.ResetForTests();
         Templates.ResetForTests();
         Meta.Widgets.WidgetSprites.ResetForTests();
+        Meta.Shop.ShopItemIcons.ResetForTests();
         QuestionSets.ResetForTests();
         SceneryMeshes.ResetForTests();
         Level.ResetForTests();
         GamePrefabLevelController.ResetForTests();
         KeyShortcut.ResetForTests();
+        Meta.Menu.MenuPrefabLevel.ResetForTests();
         Track.RoundBonus.ResetForTests();
     }
 }

@@ -4,4 +4,6 @@ namespace LumoraSDK.Module.Core;
 [Serializable]
 public sealed class AppLovinSdkSettings
 {
+    /// <summary>The mediation SDK key: configuration, never logged.</summary>
+    public string _sdkKey = "";
 }

@@ -1,5 +1,10 @@
+using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
+using LumoraSDK.Module.Consent;
+using LumoraSDK.Module.PrivacyPolicy;
+using LumoraSDK.Module.RemoteConfig;
+using LumoraSDK.Module.WebPresenter;
 using TypingParty.Engine.SceneManagement;
 
 namespace LumoraSDK.Module.Core;
@@ -20,6 +25,13 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "AnalyticsModuleConfiguration", AnalyticsModuleConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AnrCheckerInitializer", AnrCheckerInitializer.BeforeSceneLoaded),
         (StartHookTime.BeforeFirstScene, "AndroidCallbackDispatcher", AndroidCallbackDispatcher.Initialize),
+        (StartHookTime.BeforeFirstScene, "StandInAdvertisingConfiguration", StandInAdvertisingConfiguration.Configure),
+        (StartHookTime.BeforeFirstScene, "AdMobConfiguration", AdMobConfiguration.Configure),
+        (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
+        (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -234,6 +234,27 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(0f, box.AngularVelocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_with_its_rotation_frozen_is_not_turned_by_torques_or_an_off_centre_hit(bool frozen)
+    {
+        _world.Gravity = Vector3.Zero;
+        PhysicsBody target = _world.CreateBody(BodyKind.Dynamic, position: new Vector3(0f, 0f, 0f));
+        target.Attach(new PhysicsShape(ColliderShapeKind.Box));
+        target.AngularDrag = 0f;
+        target.FreezeRotation = frozen;
+        PhysicsBody hammer = _world.CreateBody(BodyKind.Dynamic, position: new Vector3(-2f, 0.45f, 0f));
+        hammer.Attach(new PhysicsShape(ColliderShapeKind.Box));
+        hammer.Velocity = new Vector3(6f, 0f, 0f);
+        target.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        Run(30);
+
+        var turned = MathF.Abs(Quaternion.Dot(target.Rotation, Quaternion.Identity));
+        Assert.Equal(frozen, turned > 0.9999f);
+        Assert.True(target.Velocity.X > 0.5f, "the hit still pushes the body");
+    }
+
     [Fact]
     public void Friction_is_the_average_of_both_materials()
     {

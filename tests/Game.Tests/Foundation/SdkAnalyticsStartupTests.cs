@@ -28,7 +28,12 @@ public sealed class SdkAnalyticsStartupTests : GameTestBase
     private void Compose(Action install)
     {
         GameComposition.Compose(Game.Loop);
-        Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "test backends", install);
+        // Advertising is off here, so the backends hear only the start-up's own events.
+        Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "test backends", () =>
+        {
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            install();
+        });
         Lumora.OnInitialized += () => _initialized++;
     }
 

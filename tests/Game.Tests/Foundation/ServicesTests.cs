@@ -82,21 +82,31 @@ public sealed class ServicesTests : GameTestBase
     {
         var journal = new Journal();
         Game.Preferences.SetValue(ColdStartSessionCounter.AppStartCountKey, PreferenceValue.FromInt(launchesBefore - 1));
+        // The record takes its values from the remote defaults; an app-open ad that is never there ends the cold start.
+        SetDefault("AppOpenResumeEnabled", enableOnResume ? "true" : "false");
+        SetDefault("AppOpenMinSession", minSession.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "app-open", () =>
-        {
-            Lumora.ServiceLocator.Bind<AppLovinAppOpenAdModuleImplementor>().FromInstance(new FakeImplementor(journal));
-            Lumora.ServiceLocator.Bind<AppOpenRemoteData>().FromInstance(new AppOpenRemoteData { EnableAppOpenOnResume = enableOnResume, MinSessionToShow = minSession });
-        });
+            Lumora.ServiceLocator.Bind<AppLovinAppOpenAdModuleImplementor>().FromInstance(new FakeImplementor(journal)));
         long initializedAt = -1, activatedAt = -1;
         Lumora.OnInitialized += () => initializedAt = Game.Frame;
         GlobalGameInstance.OnInitialized += () => activatedAt = Game.Frame;
 
-        Game.RunUntil(() => GlobalGameInstance.Instance is { IsInitialized: true }, FrameCap);
+        Game.RunUntil(() => GlobalGameInstance.Instance is { IsInitialized: true }, FrameCap * 3);
 
         Assert.Equal(expected, string.Join("|", journal));
-        // The load is ready the frame it is asked for; the menu activates at the end of the next one and starts after.
-        Assert.Equal(2, activatedAt - initializedAt);
+        // Outside an eligible session the menu activates at the end of the next frame and starts after; in one, the
+        // cold start first waits for its ad (here a failed load, after a second).
+        if (launchesBefore < minSession) Assert.Equal(2, activatedAt - initializedAt);
+        else Assert.InRange(activatedAt - initializedAt, 2, 120);
+    }
+
+    private static void SetDefault(string key, string value)
+    {
+        var pairs = LumoraSDK.Module.RemoteConfig.RemoteConfigDefaults.Instance._pairs;
+        pairs.RemoveAll(p => p.Key == key);
+        pairs.Add(new LumoraSDK.Module.RemoteConfig.KeyValue { Key = key, Value = value });
     }
 
     [Fact]

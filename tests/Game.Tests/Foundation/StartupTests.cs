@@ -52,7 +52,7 @@ public sealed class StartupTests : GameTestBase
         RunToMenu();
         Game.Step(30);
 
-        Assert.Equal("TYPING PARTY", Game.TextOf("UIController/UIMainMenu/Title"));
+        Assert.Equal("PLAY", Game.TextOf("UIController/UIMainMenu/StartButtons/PlayButton/Text"));
         var ui = GlobalGameInstance.Instance!.UIController!;
         Assert.Equal(Enum.GetValues<PanelType>().Length - 1, ui._panels!.Length);
         Assert.All(ui._panels!, p => Assert.Equal(p.Type == PanelType.UIMainMenu, p.Panel!.ActiveSelf));
@@ -76,6 +76,8 @@ public sealed class StartupTests : GameTestBase
         SystemLanguage language, string letter, string warningTitle, string warningButton)
     {
         Restart(new TestGameOptions { SystemLanguage = language });
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu, FrameCap);
         // The frame that activates the menu is drawn before the keyboard's start: its keys are hidden already.
@@ -108,12 +110,17 @@ public sealed class StartupTests : GameTestBase
         try
         {
             Preferences.UseStore(FilePreferenceStore.InDirectory(dir.FullName));
+            Preferences.SetInt("LumoraGDPR", 1);
             GameComposition.Compose(Game.Loop);
             RunToMenu();
             var first = FileUtils.ReadFile(SaveSystem.ProfileFileName);
             var name = GlobalGameInstance.Instance!.SaveSystem!.PlayerProfile.gameData.PlayerInfo.Name;
 
             Restart();
+
+            // A later launch shows an app-open ad before the menu; this test is not about it.
+
+            TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
             Preferences.UseStore(FilePreferenceStore.InDirectory(dir.FullName));
             Assert.Equal(first, FileUtils.ReadFile(SaveSystem.ProfileFileName));
             var initialized = 0;
@@ -220,6 +227,10 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
 
         Restart();
+
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         RunToMenu();
         Game.Step(30);

@@ -13,12 +13,10 @@ public sealed class AdStandInTests : GameTestBase
     private void Rewarded(AdsManager ads) => ads.ShowRewarded("win_cash_multiplier", () => _calls.Add("success"), () => _calls.Add("close"));
 
     [Fact]
-    public void Without_an_ad_a_rewarded_request_fails_on_the_next_frame_and_nothing_is_ever_available()
+    public void Without_advertising_a_rewarded_request_fails_at_once_and_nothing_is_ever_available()
     {
         var ads = Ads();
         Rewarded(ads);
-        Assert.Empty(_calls);
-        Game.Step();
         Assert.Equal(["close"], _calls);
         Game.Step(5);
         Assert.Equal(["close"], _calls);

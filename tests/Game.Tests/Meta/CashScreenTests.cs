@@ -79,6 +79,7 @@ public sealed class CashScreenTests : ResultChainFixture
     [Fact]
     public void A_multiplier_video_that_fails_gives_back_the_dial_the_buttons_and_the_row_on_the_next_frame()
     {
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.Rewarded.Fill = false;
         ShowCashScreen();
         Game.StepSeconds(0.5f);
         Game.Click("UIBattleCash/MultiplyButton");
@@ -134,8 +135,11 @@ public sealed class CashScreenTests : ResultChainFixture
         Assert.Equal(counterAfter, Root._levelCompleted);
         if (next == PanelType.UIChestSystemPanel)
         {
-            if (byKey) Game.PressKey(Key.Enter);
-            else Game.Click("UIChestSystemPanel/ContinueButton");
+            // Three keys open three chests; then the way on is the NO THANKS beside the more-keys video.
+            for (var i = 1; i <= 3; i++) Game.Click($"UIChestSystemPanel/ChestsContainer/Chest{i}");
+            Player.CurrentGiftName = "Skin_Neon";
+            if (byKey) Game.PressKey(Key.Escape);
+            else Game.Click("UIChestSystemPanel/ButtonsContainers/NoThanksButton");
             Assert.Equal(PanelType.UIGift, Ui.ActivePanelType);
         }
     }

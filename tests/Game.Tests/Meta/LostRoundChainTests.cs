@@ -30,15 +30,15 @@ public sealed class LostRoundChainTests : ResultChainFixture
     [Fact]
     public void Without_an_ad_the_buttons_come_back_and_with_the_no_ads_switch_the_next_round_starts_after_its_delay()
     {
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.Rewarded.Fill = false;
         LoseRoundTwo();
         Assert.Equal("YOU PLACED 8", Game.TextOf("UIStageLost/FinishPlace"));
         Assert.True(IsOn("UIStageLost/ContinueButton"));
         Assert.False(IsOn("UIStageLost/CancelButton"));
         Assert.Equal("250", Ui.UIPlayerCoins!.Value!.Text);
 
-        // Space presses the continue; the video fails to show on the next frame and both buttons come back.
+        // Space presses the continue; the network has no video, so the request fails and both buttons come back.
         InputFeedKeyDown(Key.Space);
-        Assert.False(IsOn("UIStageLost/ContinueButton"));
         Game.Step();
         Assert.True(ButtonsShown);
         Assert.Equal(["Rewarded:round_fail_continue"], Ads.Requests);

@@ -32,6 +32,8 @@ public abstract class ResultChainFixture : GameTestBase
     protected void BootToMenu(MemoryPreferenceStore? store = null, int rounds = 3, Action<GlobalConfig>? configure = null)
     {
         if (store != null) Preferences.UseStore(store);
+        // A restarted game would show an app-open ad before the menu; these chains are not about it.
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         GameComposition.Compose(Game.Loop);
         TestMode.Register();
         var config = TestMode.UseTestConfiguration(rounds);

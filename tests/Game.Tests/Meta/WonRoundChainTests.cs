@@ -55,7 +55,7 @@ public sealed class WonRoundChainTests : ResultChainFixture
         Assert.False(Ui.EffectController.SceneObject.ActiveSelf);
         Assert.True(Player.HasPrizeToAssign());
 
-        Game.Click("UIGift/ContinueButton");
+        Game.Click("UIGift/NoPrize/ContinueButton");
         Assert.Equal(PanelType.UIOnLevelStarted, Ui.ActivePanelType);
         Assert.Equal(2, Flow.CurrentRoundNum);
         Assert.Equal(["UIOnLevelStarted"], PanelsOn());

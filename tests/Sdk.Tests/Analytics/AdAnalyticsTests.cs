@@ -313,8 +313,12 @@ public sealed class AdAnalyticsTests : AnalyticsTestBase
     [Fact]
     public void Ad_adapters_are_added_only_for_the_types_the_settings_enable()
     {
-        // Default settings: rewarded, interstitial and banner; no cross-promotion type.
-        BootToInitialized(() => Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" }));
+        // The default types: rewarded, interstitial and banner; no cross-promotion type.
+        BootToInitialized(() =>
+        {
+            Lumora.Settings.AdvertisingSettings.SupportedAdModules = AdType.RewardedVideo | AdType.Interstitial | AdType.Banner;
+            Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" });
+        });
         var crossPromo = Lumora.ServiceLocator.Resolve<IAnalyticsCrossPromoAdsService>()!;
         Recorded.Clear();
 

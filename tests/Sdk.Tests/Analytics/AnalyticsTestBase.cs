@@ -24,7 +24,8 @@ public abstract class AnalyticsTestBase : SdkTestBase
 
     protected int InitializedCount { get; private set; }
 
-    /// <summary>Registers the scenes and hooks; <paramref name="install"/> runs in a hook before the first scene.</summary>
+    /// <summary>Registers the scenes and hooks; <paramref name="install"/> runs in a hook before the first scene. Advertising
+    /// stays off, so only the events a test makes reach the backends.</summary>
     protected void Compose(Action? install = null, bool infoLog = true)
     {
         Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
@@ -32,6 +33,7 @@ public abstract class AnalyticsTestBase : SdkTestBase
         Sdk.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "test backends", () =>
         {
             if (infoLog) Lumora.Logger.SetLogLevel(LogLevel.Info);
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
             install?.Invoke();
         });
         Lumora.OnInitialized += () => InitializedCount++;

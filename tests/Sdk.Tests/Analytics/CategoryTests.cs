@@ -105,7 +105,10 @@ public sealed class CategoryTests : AnalyticsTestBase
         try
         {
             Screen.SetViewport(500, 900);
+            // A returning player in a consent region: the platform keeps the stored choice.
             Sdk.Preferences.SetValue("IABTCF_gdprApplies", TypingParty.Engine.Storage.PreferenceValue.FromInt(1));
+            Sdk.Preferences.SetValue("LumoraTcfGDPR", TypingParty.Engine.Storage.PreferenceValue.FromInt(1));
+            Sdk.Vendors.Consent.Policy.Scenario = TypingParty.Vendors.Consent.ConsentScenario.Obtained;
             Sdk.Vendors.DeviceData.AnswerOverride =
                 "{\"model\":\"Desktop\",\"cpuCores\":8,\"ramTotal\":17179869184,\"storageMainFree\":1024,\"timeZone\":\"UTC\",\"extra\":1}";
             BootToInitialized(() => Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" }));

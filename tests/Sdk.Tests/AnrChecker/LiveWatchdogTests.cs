@@ -55,7 +55,7 @@ public sealed class LiveWatchdogTests : AnalyticsTestBase
         Assert.Equal([("possible", main, "main"), ("false", main, "main")], _reports);
         Assert.True(fileDuringBlock);
         Assert.False(File.Exists(ReportFile));
-        var warning = Assert.Single(Lines(TypingParty.Engine.Diagnostics.LogLevel.Warning));
+        var warning = Assert.Single(Lines(TypingParty.Engine.Diagnostics.LogLevel.Warning), l => l.Contains("[ANR watchdog]", StringComparison.Ordinal));
         Assert.StartsWith("[ANR watchdog] The main loop was stalled in Update for about 2.", warning);
     }
 

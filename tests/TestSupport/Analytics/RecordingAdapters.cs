@@ -19,7 +19,23 @@ internal sealed class RecordingGameAnalytics(IAnalyticsGameService gameService, 
     protected override int MaxNotifyLevel => backend.Policy.MaxNotifyLevel;
 }
 
-internal sealed class RecordingUserAnalytics(IAnalytics backend) : AbstractUserAnalytics(backend);
+// The consent reports have no event of the base adapter; recorded here under names of the harness.
+internal sealed class RecordingUserAnalytics(IAnalytics backend) : AbstractUserAnalytics(backend)
+{
+    public const string CmpClosedEvent = "test_cmp_closed";
+    public const string TryShowUpdateCmpEvent = "test_try_show_update_cmp";
+
+    public override void SendCmpClosed(LumoraSDK.Module.Consent.ICmpInfo cmpInfo) =>
+        Analytics.SendEvent(CmpClosedEvent, new Dictionary<string, object>
+        {
+            ["num"] = cmpInfo.Num,
+            ["tcf_string"] = cmpInfo.TcfString,
+            ["additional_consents"] = cmpInfo.AdditionalConsents,
+        });
+
+    public override void SendTryShowUpdateCmp(int formNumber) =>
+        Analytics.SendEvent(TryShowUpdateCmpEvent, new Dictionary<string, object> { ["num"] = formNumber });
+}
 
 internal sealed class RecordingConversion(IAnalytics backend) : AbstractAnalyticsConversion(backend);
 

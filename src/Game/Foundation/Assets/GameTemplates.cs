@@ -6,6 +6,7 @@ using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Widgets;
 using TypingParty.Game.Meta.Menu;
 using TypingParty.Game.Modes.Arena.Printer;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Foundation.Assets;
 
@@ -19,22 +20,38 @@ public static class GameTemplates
     public static void RegisterAll()
     {
         RegisterQuestionSets();
-        Templates.Register(MenuLevelTemplate.Name, MenuLevelTemplate.Create);
+        Templates.Register(TypeRaceLevelTemplate.Name, TypeRaceLevelTemplate.Create);
+        MenuLevelTemplate.Register();
         Templates.Register(TimerTemplates.StartGameTimerName, TimerTemplates.CreateStartGameTimer);
         Templates.Register(TimerTemplates.StopwatchTimerName, TimerTemplates.CreateStopwatchTimer);
+        Templates.Register(Meta.Shop.ShopBuilder.PageTemplateName, Meta.Shop.ShopBuilder.PageTemplate);
+        Templates.Register(Meta.Shop.ShopBuilder.TileTemplateName, Meta.Shop.ShopBuilder.TileTemplate);
         CharacterTemplates.Register();
         WearableTemplates.Register();
         PanelOverHeadTemplates.Register();
         WidgetTemplates.Register();
         TrackTemplates.Register();
         CameraTemplates.Register();
+        Modes.Arena.Trivio.TrivioLevelTemplate.Register();
+        Modes.Arena.FinalWall.WallLevelTemplate.Register();
+        Modes.Arena.Match3D.MatchLevelTemplate.Register();
         Resources.Register(RunnerAnimator.AssetName, RunnerAnimator.Create());
+        Modes.Arena.SmashRun.SmashRunTemplates.Register();
+        Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         PrinterTemplates.Register();
+        Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
     }
 
-    /// <summary>Registers the modes' question-set classes by the names their files give in "Type".</summary>
+    /// <summary>
+    /// The modes' question-set classes. They are known from the start and again after a reset, since content names
+    /// them and the configuration can be read before any composition.
+    /// </summary>
     public static void RegisterQuestionSets()
     {
+        QuestionSets.Register<TypeRunMissionQuestions>();
+        QuestionSets.Register<Modes.Arena.Trivio.TrivioMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
+        QuestionSets.Register<Modes.Arena.Match3D.MatchMission>();
         QuestionSets.Register<PrinterMissionQuestion>();
     }
 }

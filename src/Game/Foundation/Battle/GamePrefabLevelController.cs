@@ -163,7 +163,13 @@ public sealed class GamePrefabLevelController : Component
     /// <summary>Starts a battle: the menu level goes, the battle is chosen, reported to the SDK, and its first round spawned.</summary>
     public void StartNewGame()
     {
-        if (_menuScene.IsAlive()) Destroy(_menuScene!.SceneObject);
+        if (_menuScene.IsAlive())
+        {
+            // Switched off now rather than at the end of the frame: what the menu level stops as it goes (its crowd's
+            // tweens) must stop before the first round starts its own.
+            _menuScene!.SceneObject.SetActive(false);
+            Destroy(_menuScene.SceneObject);
+        }
         _menuScene = null;
         GetBattle();
         if (Application.IsDevelopmentBuild && DebugLevelType != DebugLevelType.NONE)

@@ -19,7 +19,10 @@ public static class RacerBuilder
     public const float PlateHeight = 2.3f;
 
     /// <summary>Adds the racer's parts to <paramref name="racer"/> (a template or a live object) and tags it "Player" or "Enemy".</summary>
-    public static EntityModelController Equip(SceneObject racer, bool isPlayer)
+    public static EntityModelController Equip(SceneObject racer, bool isPlayer) => Equip<EntityAnimatorController>(racer, isPlayer);
+
+    /// <summary>As <see cref="Equip(SceneObject, bool)"/>, with a mode's own animation driver in place of the shared one.</summary>
+    public static EntityModelController Equip<TAnimator>(SceneObject racer, bool isPlayer) where TAnimator : EntityAnimatorController, new()
     {
         ArgumentNullException.ThrowIfNull(racer);
         racer.Tag = isPlayer ? CrossFinish.PlayerTag : CrossFinish.EnemyTag;
@@ -27,7 +30,7 @@ public static class RacerBuilder
         var model = racer.AddComponent<EntityModelController>();
         model._modelHolder = holder.Transform;
         model._gameplayCrown = Templates.Resolve(WearableTemplates.LeaderCrown);
-        var animator = racer.AddComponent<EntityAnimatorController>();
+        var animator = racer.AddComponent<TAnimator>();
         animator.AnimatorController = RunnerAnimator.Load();
         racer.AddComponent<HammerController>()._entityModelController = model;
 

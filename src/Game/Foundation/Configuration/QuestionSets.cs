@@ -20,6 +20,8 @@ public static class QuestionSets
     private static readonly Dictionary<string, MissionQuestions> Loaded = new(StringComparer.Ordinal);
     private static string? _loadedRoot;
 
+    static QuestionSets() => Assets.GameTemplates.RegisterQuestionSets();
+
     /// <summary>Registers <typeparamref name="T"/> under its class name.</summary>
     public static void Register<T>() where T : MissionQuestions => Register(typeof(T).Name, typeof(T));
 
@@ -74,7 +76,7 @@ public static class QuestionSets
             throw new ContentException(name, path, $"Content file {path} is malformed: {e.Message}", e);
         }
         var type = typeof(MissionQuestions);
-        if (!string.IsNullOrEmpty(typeName) && !Types.TryGetValue(typeName, out type))
+        if (!string.IsNullOrEmpty(typeName) && !Types.TryGetValue(typeName, out type) && !TryRegisterOwn(typeName, out type))
             throw new ContentException(name, FileOf(name), $"The question set \"{name}\" names the class \"{typeName}\", which no mode has registered.");
         if (!Loaders.TryGetValue(type!, out var load))
         {
@@ -84,9 +86,24 @@ public static class QuestionSets
         return (MissionQuestions)load(name);
     }
 
+    // A set read before the modes have registered (content checks, tools) still loads as the game's own class of that name.
+    private static bool TryRegisterOwn(string typeName, out Type? type)
+    {
+        foreach (var candidate in typeof(MissionQuestions).Assembly.GetTypes())
+        {
+            if (candidate.Name != typeName || candidate.IsAbstract || !typeof(MissionQuestions).IsAssignableFrom(candidate)) continue;
+            Register(typeName, candidate);
+            type = candidate;
+            return true;
+        }
+        type = null;
+        return false;
+    }
+
     internal static void ResetForTests()
     {
         Types.Clear();
         Loaded.Clear();
+        Assets.GameTemplates.RegisterQuestionSets();
     }
 }

@@ -86,6 +86,9 @@ public class UICustomKeyboard : Component
 
     public bool IsVisible { get; private set; }
 
+    /// <summary>The frame in which the keyboard was last hidden (−1 before): an Enter that submitted it is not a shortcut too.</summary>
+    public long HiddenFrame { get; private set; } = -1;
+
     public string InputBuffer => _inputBuffer;
 
     public KeyboardVariant CurrentKeyboardVariant => _keyboardVariant;
@@ -115,6 +118,7 @@ public class UICustomKeyboard : Component
     /// <summary>Shows or hides the keyboard of the current variant; always turns typed spaces on again.</summary>
     public void SetVisible(bool isVisible)
     {
+        if (IsVisible && !isVisible) HiddenFrame = Time.FrameCount;
         IsVisible = isVisible;
         if (_keyboardVariant == KeyboardVariant.Custom)
         {
@@ -237,7 +241,11 @@ public class UICustomKeyboard : Component
     {
         if (skin == null) return;
         _skin = skin;
-        if (_backgroundImage != null) _backgroundImage.Sprite = skin.Background;
+        if (_backgroundImage != null)
+        {
+            _backgroundImage.Sprite = skin.Background;
+            _backgroundImage.Color = skin.TrayColor;
+        }
         _spaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.SpaceKey);
         _backSpaceButton?.SetSkin(skin.LetterColor, skin.LetterFont, skin.Backspace);
         _letterButtons = GetComponentsInChildren<UILetterButton>(includeInactive: true);

@@ -23,7 +23,8 @@ public sealed class FirstSceneBuilder : ISceneBuilder
         var localization = new SceneObject("Localization").AddComponent<Localization>();
         localization.Config = ConfigAssets.LoadOrDefault<LocalizationConfig>(LocalizationConfig.AssetName);
 
-        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        // The interstitial cooldown as the scene author sets it.
+        new SceneObject("AdsManager").AddComponent<AdsManager>()._interstitialTimerValue = 30f;
 
         var loader = BuildLoader();
 

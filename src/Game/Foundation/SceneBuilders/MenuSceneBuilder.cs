@@ -9,6 +9,7 @@ using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.UI;
+using TypingParty.Game.Meta.Battle;
 using TypingParty.Game.Meta.Chests;
 using TypingParty.Game.Meta.Debug;
 using TypingParty.Game.Meta.Menu;
@@ -80,16 +81,22 @@ public sealed class MenuSceneBuilder : ISceneBuilder
                 PanelType.UILoadingBattle => RoundPanels.Loading(root),
                 PanelType.UIOnLevelStarted => RoundPanels.Intro(root),
                 PanelType.UIInGame => RoundPanels.InGame(root),
+                PanelType.UIMainMenu => MenuScreens.MainMenu(root),
+                PanelType.UIPlayerConnected => MenuScreens.Lobby(root),
                 PanelType.UIStageWin => ResultScreensBuilder.RoundComplete(root),
                 PanelType.UIBattleCash => ResultScreensBuilder.BattleCash(root),
                 PanelType.UIStageLost => ResultScreensBuilder.RoundFail(root),
                 PanelType.UIChestSystemPanel => ChestSystemPanelBuilder.Build(root),
                 PanelType.UIGift => PrizePanelBuilder.Build(root),
+                PanelType.UIBattleLost => BattleScreensBuilder.BattleLost(root),
+                PanelType.UIStageSaveCash => BattleScreensBuilder.SaveCash(root),
+                PanelType.UIBattleWin => BattleScreensBuilder.BattleWin(root),
+                PanelType.UIRoyalKingPanel => BattleScreensBuilder.RoyalKing(root),
                 _ => null,
             };
             if (panel != null)
             {
-                panel.SetActive(false);
+                panel.SetActive(main);
                 panels.Add(new UIPanelTypeClass { Type = type, Panel = panel });
                 continue;
             }
@@ -100,6 +107,9 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         }
         ui._panels = panels.ToArray();
         ui.TypeOnStart = PanelType.UIMainMenu;
+
+        // The skin shop opens over the screens, below the coin counter.
+        ui.ShopPanel = ShopBuilder.Panel(root);
 
         // The coin counter and the coin flights are drawn over every screen; the screens that use them show them.
         ui.UIPlayerCoins = ResultLook.PlayerCoins(root);

@@ -106,7 +106,8 @@ public sealed class KeyShortcut : Component
     private static bool IsKeyboardShown()
     {
         var keyboard = GlobalGameInstance.Instance?.UIController?.UiCustomKeyboard;
-        return keyboard != null && keyboard.IsAlive() && keyboard.IsVisible && keyboard.IsActiveAndEnabled;
+        // A keyboard hidden this frame (by its own Enter) still counts as shown, so that Enter does not also press a button.
+        return keyboard != null && keyboard.IsAlive() && keyboard.IsActiveAndEnabled && (keyboard.IsVisible || keyboard.HiddenFrame == Time.FrameCount);
     }
 
     /// <summary>Active, interactable and the topmost thing under its centre (or nothing is there to cover it).</summary>

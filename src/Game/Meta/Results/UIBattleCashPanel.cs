@@ -43,6 +43,9 @@ public sealed class UIBattleCashPanel : Component
     public SceneObject? _multiplyButton;
     public float HeaderMoveTime = 0.33f;
 
+    /// <summary>Where the result chest holder stands on this screen (it is shared with the battle-lost screen).</summary>
+    public System.Numerics.Vector2 ChestPosition = new(0f, 410f);
+
     /// <summary>A multiplier video has paid out on this showing.</summary>
     public bool IsVideoWatched;
 
@@ -81,6 +84,7 @@ public sealed class UIBattleCashPanel : Component
 
         _continueInterstitialWarning?.SetPlacement(WinStagePlacement);
         IsVideoWatched = false;
+        ResultFlow.TakeResultChest(Transform, ChestPosition);
 
         SpeedoMetre?.StartIt();
         ResultFlow.Ui?.EffectController?.SceneObject.SetActive(true);

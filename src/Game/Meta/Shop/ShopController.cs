@@ -5,7 +5,7 @@ namespace TypingParty.Game.Meta.Shop;
 
 /// <summary>
 /// Registry of everything the player can own, indexed by item name and by the name of what the item unlocks, with the
-/// player's owned list. So far it has what the game root uses; the shop screens' operations come with them.
+/// player's owned list.
 /// </summary>
 public sealed class ShopController : SceneSingleton<ShopController>
 {
@@ -89,6 +89,30 @@ public sealed class ShopController : SceneSingleton<ShopController>
                 return item;
         return null;
     }
+
+    /// <summary>The profile's coins reach the unlock price of at least one shop page; false without pages.</summary>
+    public bool HasMoneyFromAnyPage()
+    {
+        var pages = Foundation.Root.GlobalGameInstance.Config?.ShopSettings.ShopConfig?.ShopPages;
+        var coins = Foundation.Root.GlobalGameInstance.Instance?.SaveSystem?.PlayerProfile?.gameData.PlayerInfo.Coins ?? 0;
+        if (pages == null) return false;
+        foreach (var page in pages)
+            if (page != null && coins >= page.PageUnlockPrice)
+                return true;
+        return false;
+    }
+
+    /// <summary>Adds every indexed item not owned, in index order, and reports the list once; no gift check.</summary>
+    public void AddAllItemsToPlayer()
+    {
+        foreach (var item in _indexOrder)
+            if (!_PlayerItems.Contains(item.Name))
+                _PlayerItems.Add(item.Name);
+        OnItemListChanged?.Invoke(_PlayerItems);
+    }
+
+    /// <summary>As many owned names as indexed items (a count only: owned names outside the index count too).</summary>
+    public bool IsAllSkinsUnlocked() => _PlayerItems.Count == _indexOrder.Count;
 
     private void IndexAll(ShopItemConfig[] items)
     {

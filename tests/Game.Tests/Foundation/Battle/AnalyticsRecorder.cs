@@ -61,18 +61,39 @@ public sealed class AnalyticsRecorder : IAnalyticsGameService
 
     private sealed class Quill(AnalyticsRecorder r) : QuillmetricsService
     {
+        // Bound before the analytics module starts its backends, it must report like one.
+        public override void Initialize(bool isTrackingEnabled)
+        {
+            base.Initialize(isTrackingEnabled);
+            InvokeOnServiceInitialized(LumoraSDK.Module.Core.InitializationStatus.Success);
+        }
+
         public override void SendEvent(string eventName, Dictionary<string, object>? properties, bool force = false) =>
             r.Events.Add(Describe("quill", eventName, properties));
     }
 
     private sealed class Firebase(AnalyticsRecorder r) : FirebaseAnalyticsService
     {
+        // Bound before the analytics module starts its backends, it must report like one.
+        public override void Initialize(bool isTrackingEnabled)
+        {
+            base.Initialize(isTrackingEnabled);
+            InvokeOnServiceInitialized(LumoraSDK.Module.Core.InitializationStatus.Success);
+        }
+
         public override void SendEvent(string eventName, Dictionary<string, object>? properties, bool force = false) =>
             r.Events.Add(Describe("firebase", eventName, properties));
     }
 
     private sealed class AppsFlyer(AnalyticsRecorder r) : AppsFlyerAnalyticsService
     {
+        // Bound before the analytics module starts its backends, it must report like one.
+        public override void Initialize(bool isTrackingEnabled)
+        {
+            base.Initialize(isTrackingEnabled);
+            InvokeOnServiceInitialized(LumoraSDK.Module.Core.InitializationStatus.Success);
+        }
+
         public override void SendEvent(string eventName, Dictionary<string, object>? properties, bool force = false) =>
             r.Events.Add(Describe("appsflyer", eventName, properties));
     }

@@ -147,6 +147,10 @@ public sealed class HeadlessBattleTests : GameTestBase
         Assert.Empty(Lines(LogLevel.Error));
 
         Restart();
+
+        // A later launch shows an app-open ad before the menu; this test is not about it.
+
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.AppOpen.Fill = false;
         Preferences.UseStore(store);
         GameComposition.Compose(Game.Loop);
         TestMode.Register();
@@ -162,6 +166,8 @@ public sealed class HeadlessBattleTests : GameTestBase
     [Fact]
     public void Leaving_by_Escape_mid_round_reports_the_battle_not_completed_and_shows_the_menu()
     {
+        // The banner's strip lies over the home button, and a covered button takes no key.
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.Banner.Fill = false;
         BootToMenu();
         StartBattleFromLobby(11);
         Game.PressKey(Key.Enter);

@@ -9,6 +9,7 @@ using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.SceneBuilders;
 using TypingParty.Game.Meta.Chests;
+using TypingParty.TestModes;
 using TypingParty.TestSupport;
 
 namespace TypingParty.Game.Tests.Foundation.Battle;
@@ -18,10 +19,11 @@ public static class ProbeLevels
 {
     public const string Name = "Levels/ProbeLevel";
     public const string TutorialName = "Levels/ProbeTutorialLevel";
-    public const string FinalName = "Levels/ProbeFinalLevel";
+    public const string FinalName = TestFinalLevel.TemplateName;
     public const string BareName = "Levels/ProbeWithoutLevel";
 
-    public static readonly List<string> Journal = new();
+    /// <summary>Shared with the fixture final, so one journal tells every level's calls in order.</summary>
+    public static readonly List<string> Journal = TestFinalLevel.Journal;
 
     public sealed class ProbeLevel : Level
     {
@@ -45,19 +47,6 @@ public static class ProbeLevels
         }
     }
 
-    public sealed class ProbeFinal : FinalLevel
-    {
-        public bool PlayerWins
-        {
-            set => _isPlayerWin = value;
-        }
-
-        protected override void OnInit() => InitFinalLevelLogic();
-        protected override void OnEndGame() => Journal.Add("final.OnEndGame");
-        protected override void OnFailGame() => Journal.Add("final.OnFailGame");
-        public override void WinnerSmashHammer() => Journal.Add("hammer");
-    }
-
     public sealed class ProbeCanvas : PrefabLevelCanvas
     {
         protected override void OnInit() => Journal.Add("canvas.OnInit");
@@ -73,13 +62,7 @@ public static class ProbeLevels
     {
         Templates.Register(Name, () => Template<ProbeLevel>(tutorial: false));
         Templates.Register(TutorialName, () => Template<ProbeLevel>(tutorial: true));
-        Templates.Register(FinalName, () =>
-        {
-            var root = Template<ProbeFinal>(tutorial: false);
-            var chest = root.CreateChild("FinalChest", new RectTransform());
-            root.GetComponent<ProbeFinal>()!.FinalChest = chest.AddComponent<UIChest>();
-            return root;
-        });
+        Templates.Register(FinalName, () => TestFinalLevel.Create(canvas => canvas.AddComponent<ProbeCanvas>()));
         Templates.Register(BareName, () => SceneObject.CreateTemplate("NoLevel"));
     }
 

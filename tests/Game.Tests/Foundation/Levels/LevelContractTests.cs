@@ -8,6 +8,8 @@ using TypingParty.Game.Tests.Foundation.Battle;
 using static TypingParty.Game.Tests.Foundation.Battle.ProbeLevels;
 using LogLevel = TypingParty.Engine.Diagnostics.LogLevel;
 
+using TypingParty.TestModes;
+
 namespace TypingParty.Game.Tests.Foundation.Levels;
 
 public sealed class LevelContractTests : GameTestBase
@@ -96,7 +98,7 @@ public sealed class LevelContractTests : GameTestBase
     {
         GameRandom.Scripted = (min, max) => scripted == 250 ? min : max - 1;
         var flow = StartBattle(FinalName);
-        var final = (ProbeFinal)flow.CurrentPrefabLevel!;
+        var final = (TestFinalLevel)flow.CurrentPrefabLevel!;
 
         Assert.Equal(250, flow.BattleCash);
         Assert.Equal(bonus, final.BonusCoins);
@@ -108,7 +110,7 @@ public sealed class LevelContractTests : GameTestBase
     [Fact]
     public void The_final_s_chest_grows_from_nothing_to_1_1_in_a_second_and_settles_at_1_in_the_next()
     {
-        var final = (ProbeFinal)StartBattle(FinalName).CurrentPrefabLevel!;
+        var final = (TestFinalLevel)StartBattle(FinalName).CurrentPrefabLevel!;
         var chest = final.FinalChest!;
 
         final.ShowChest();
@@ -125,7 +127,7 @@ public sealed class LevelContractTests : GameTestBase
     [InlineData(false, "final.OnFailGame")]
     public void Finishing_the_battle_level_wins_or_loses_as_the_final_decided(bool playerWins, string expected)
     {
-        var final = (ProbeFinal)StartBattle(FinalName).CurrentPrefabLevel!;
+        var final = (TestFinalLevel)StartBattle(FinalName).CurrentPrefabLevel!;
         final.PlayerWins = playerWins;
 
         final.FinishBattleLevel();

@@ -1,34 +1,36 @@
-using System.Text.RegularExpressions;
 using Gpp.Encoder.Datatype.Encoder;
 using Gpp.Encoder.Error;
 
 namespace Gpp.Encoder.Base64;
 
 /// <summary>Base64url text (RFC 4648 alphabet, no padding) to a bit string of six bits per character.</summary>
-public abstract partial class AbstractBase64UrlEncoder
+public abstract class AbstractBase64UrlEncoder
 {
     private const int BitsPerCharacter = 6;
 
-    // Each alphabet character's value; the pattern lets no other character through.
+    // Each alphabet character's value, -1 for every other character below 128; nothing else is let through (no
+    // padding, no line breaks, no look-alike letters or digits from outside ASCII).
     private static readonly sbyte[] CharacterValues = BuildCharacterValues();
 
     // The six bits of each value 0-63.
     private static readonly string[] SixBits = BuildSixBits();
 
-    // Anchored with \A and \z, so a trailing "\n" fails ("$" would accept it). Both letter
-    // cases are listed instead of ignoring case: ignore-case with the invariant culture
-    // lets U+212A KELVIN SIGN match [A-Za-z]. [0-9] rather than \d, which takes any
-    // Unicode digit.
-    [GeneratedRegex(@"\A[A-Za-z0-9\-_]*\z")]
-    private static partial Regex Base64Url();
-
     /// <summary>Decodes <paramref name="text"/>; an empty text gives an empty bit string.</summary>
     /// <exception cref="DecodingException">A character outside the base64url alphabet, "=" and line breaks included.</exception>
     public string Decode(string text)
     {
-        if (!Base64Url().IsMatch(text))
+        if (text is null)
         {
-            throw new DecodingException("Undecodable Base64URL string");
+            throw new ArgumentNullException("input");
+        }
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c >= CharacterValues.Length || CharacterValues[c] < 0)
+            {
+                throw new DecodingException("Undecodable Base64URL string");
+            }
         }
 
         return string.Create(text.Length * BitsPerCharacter, text, static (span, source) =>

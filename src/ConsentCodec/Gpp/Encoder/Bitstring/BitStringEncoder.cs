@@ -1,4 +1,5 @@
 using Gpp.Encoder.Datatype;
+using Gpp.Encoder.Datatype.Encoder;
 using Gpp.Encoder.Error;
 using Gpp.Encoder.Field;
 
@@ -32,6 +33,17 @@ public sealed class BitStringEncoder
             }
 
             AbstractEncodableBitStringDataType field = fields.Get(fieldName);
+            if (field is IFixedWidthField fixedWidth && TryDecodeInPlace(bitString, position, fixedWidth, fieldName, field, out int length))
+            {
+                if (length < 0)
+                {
+                    return;
+                }
+
+                position += length;
+                continue;
+            }
+
             string substring;
             try
             {
@@ -62,5 +74,45 @@ public sealed class BitStringEncoder
 
             position += substring.Length;
         }
+    }
+
+    // A fixed-width field reads its bits where they are. Measuring fails as the substring would; bits other than '0'
+    // and '1' are left to the field's own decoding (false), so every error stays what it was. A length of -1 ends the
+    // walk: the field may be missing and is.
+    private static bool TryDecodeInPlace(string bitString, int position, IFixedWidthField field, string fieldName,
+        AbstractEncodableBitStringDataType dataType, out int length)
+    {
+        length = field.BitLength;
+        try
+        {
+            BitCut.Require(bitString, position, length);
+        }
+        catch (SubstringException e)
+        {
+            if (!dataType.GetHardFailIfMissing())
+            {
+                length = -1;
+                return true;
+            }
+
+            throw new DecodingException("Unable to decode " + fieldName, e);
+        }
+
+        ReadOnlySpan<char> bits = bitString.AsSpan(position, length);
+        if (!BitPattern.IsMatch(bits))
+        {
+            return false;
+        }
+
+        try
+        {
+            field.DecodeBits(bits);
+        }
+        catch (Exception e)
+        {
+            throw new DecodingException("Unable to decode " + fieldName, e);
+        }
+
+        return true;
     }
 }

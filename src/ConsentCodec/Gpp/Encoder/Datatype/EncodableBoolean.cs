@@ -3,7 +3,7 @@ using Gpp.Encoder.Error;
 
 namespace Gpp.Encoder.Datatype;
 
-public class EncodableBoolean : AbstractEncodableBitStringDataType<bool>
+public class EncodableBoolean : AbstractEncodableBitStringDataType<bool>, IFixedWidthField
 {
     public EncodableBoolean(bool value)
         : base(true)
@@ -22,6 +22,10 @@ public class EncodableBoolean : AbstractEncodableBitStringDataType<bool>
             throw new DecodingException(e);
         }
     }
+
+    int IFixedWidthField.BitLength => 1;
+
+    void IFixedWidthField.DecodeBits(ReadOnlySpan<char> bits) => Value = bits[0] == '1';
 
     public override string Substring(string bitString, int fromIndex) =>
         BitCut.Cut(bitString, fromIndex, 1);

@@ -4,7 +4,7 @@ using Gpp.Encoder.Error;
 namespace Gpp.Encoder.Datatype;
 
 /// <summary>A bitfield whose length is that of the list it was built with.</summary>
-public class EncodableFixedBitfield : AbstractEncodableBitStringDataType<List<bool>>
+public class EncodableFixedBitfield : AbstractEncodableBitStringDataType<List<bool>>, IFixedWidthField
 {
     private readonly int _numElements;
 
@@ -32,6 +32,19 @@ public class EncodableFixedBitfield : AbstractEncodableBitStringDataType<List<bo
         {
             throw new DecodingException(e);
         }
+    }
+
+    int IFixedWidthField.BitLength => _numElements;
+
+    void IFixedWidthField.DecodeBits(ReadOnlySpan<char> bits)
+    {
+        var flags = new List<bool>(bits.Length);
+        for (int i = 0; i < bits.Length; i++)
+        {
+            flags.Add(bits[i] == '1');
+        }
+
+        Value = flags;
     }
 
     public override string Substring(string bitString, int fromIndex) =>

@@ -3,7 +3,7 @@ using Gpp.Encoder.Error;
 
 namespace Gpp.Encoder.Datatype;
 
-public class EncodableFixedInteger : AbstractEncodableBitStringDataType<int>
+public class EncodableFixedInteger : AbstractEncodableBitStringDataType<int>, IFixedWidthField
 {
     private readonly int _bitStringLength;
 
@@ -25,6 +25,10 @@ public class EncodableFixedInteger : AbstractEncodableBitStringDataType<int>
             throw new DecodingException(e);
         }
     }
+
+    int IFixedWidthField.BitLength => _bitStringLength;
+
+    void IFixedWidthField.DecodeBits(ReadOnlySpan<char> bits) => Value = BitPattern.ToInt(bits);
 
     public override string Substring(string bitString, int fromIndex) =>
         BitCut.Cut(bitString, fromIndex, _bitStringLength);

@@ -3,7 +3,7 @@ using Gpp.Encoder.Error;
 
 namespace Gpp.Encoder.Datatype;
 
-public class EncodableFixedString : AbstractEncodableBitStringDataType<string>
+public class EncodableFixedString : AbstractEncodableBitStringDataType<string>, IFixedWidthField
 {
     private const int BitsPerCharacter = 6;
 
@@ -26,6 +26,20 @@ public class EncodableFixedString : AbstractEncodableBitStringDataType<string>
         {
             throw new DecodingException(e);
         }
+    }
+
+    int IFixedWidthField.BitLength => BitsPerCharacter * _stringLength;
+
+    void IFixedWidthField.DecodeBits(ReadOnlySpan<char> bits)
+    {
+        Span<char> text = stackalloc char[_stringLength];
+        for (int i = 0; i < text.Length; i++)
+        {
+            int code = BitPattern.ToInt(bits.Slice(i * BitsPerCharacter, BitsPerCharacter));
+            text[i] = code == 63 ? ' ' : (char)('A' + code);
+        }
+
+        Value = new string(text.Trim());
     }
 
     public override string Substring(string bitString, int fromIndex) =>

@@ -20,6 +20,15 @@ public abstract class AbstractLazilyEncodableSection
         _segments = InitializeSegments();
     }
 
+    /// <summary>A section whose text is decoded on the first field read: its segments are made then, once.</summary>
+    protected AbstractLazilyEncodableSection(string? encodedString)
+    {
+        _encodedString = encodedString;
+        _dirty = false;
+        _decoded = false;
+        _segments = null!;
+    }
+
     /// <summary>The value of the named field of the first segment that holds it.</summary>
     /// <exception cref="DecodingException">The text or the segment holding the field does not decode.</exception>
     /// <exception cref="InvalidFieldException">No segment holds a field of that name.</exception>

@@ -21,15 +21,56 @@ public class TcfEuV2 : AbstractLazilyEncodableSection
 
     /// <summary>Keeps the text; null and empty texts are accepted and nothing can fail here.</summary>
     public TcfEuV2(string? encodedString)
+        : base(encodedString)
     {
-        _encodedString = encodedString;
-        _dirty = false;
-        _decoded = false;
     }
+
+    // Flags read in place before any decode; a later decode adopts them, so every read answers the same list.
+    private List<bool>? _purposeConsentsReadInPlace;
 
     /// <summary>The 24 purpose-consent flags of the core segment; element i is purpose i + 1.</summary>
     /// <exception cref="DecodingException">The text or its core segment does not decode.</exception>
-    public List<bool> GetPurposeConsents() => (List<bool>)GetFieldValue(TcfEuV2Field.PurposeConsents)!;
+    public List<bool> GetPurposeConsents()
+    {
+        if (!_decoded)
+        {
+            if (_purposeConsentsReadInPlace != null)
+            {
+                return _purposeConsentsReadInPlace;
+            }
+
+            if (PurposeConsentsReader.TryRead(_encodedString, out List<bool>? flags))
+            {
+                _purposeConsentsReadInPlace = flags;
+                return flags!;
+            }
+        }
+
+        return (List<bool>)GetFieldValue(TcfEuV2Field.PurposeConsents)!;
+    }
+
+    public override object? GetFieldValue(string fieldName)
+    {
+        List<bool>? readInPlace = _decoded ? null : _purposeConsentsReadInPlace;
+        object? value = base.GetFieldValue(fieldName);
+        if (readInPlace != null)
+        {
+            _purposeConsentsReadInPlace = null;
+            ((TcfEuV2CoreSegment)_segments[CoreIndex]).AdoptPurposeConsents(readInPlace);
+            if (fieldName == TcfEuV2Field.PurposeConsents)
+            {
+                value = readInPlace;
+            }
+        }
+
+        return value;
+    }
+
+    public override void Decode(string? encodedString)
+    {
+        _purposeConsentsReadInPlace = null;
+        base.Decode(encodedString);
+    }
 
     protected override List<IEncodableSegment> InitializeSegments() =>
     [

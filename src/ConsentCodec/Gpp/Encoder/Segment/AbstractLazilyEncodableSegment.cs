@@ -10,7 +10,7 @@ namespace Gpp.Encoder.Segment;
 public abstract class AbstractLazilyEncodableSegment<T> : IEncodableSegment
     where T : IFields
 {
-    protected T Fields;
+    private T? _fields;
     protected string? _encodedString;
     protected bool _dirty;
     protected bool _decoded;
@@ -18,8 +18,10 @@ public abstract class AbstractLazilyEncodableSegment<T> : IEncodableSegment
     protected AbstractLazilyEncodableSegment()
     {
         _decoded = true;
-        Fields = InitializeFields();
     }
+
+    /// <summary>The field table with its defaults, built on first use.</summary>
+    protected T Fields => _fields ??= InitializeFields();
 
     /// <summary>Whether the segment has a field of that name; never decodes.</summary>
     public virtual bool HasField(string fieldName) => Fields.ContainsKey(fieldName);

@@ -35,6 +35,14 @@ public class TcfEuV2CoreSegment : AbstractLazilyEncodableSegment<EncodableBitStr
         return fields;
     }
 
+    /// <summary>Decodes the segment if it has not been, then keeps <paramref name="purposeConsents"/> itself as the
+    /// purpose-consent flags (they hold the same values, read in place earlier).</summary>
+    internal void AdoptPurposeConsents(List<bool> purposeConsents)
+    {
+        GetFieldValue(TcfEuV2Field.PurposeConsents);
+        ((EncodableFixedBitfield)Fields.Get(TcfEuV2Field.PurposeConsents)).Value = purposeConsents;
+    }
+
     protected override void DecodeSegment(string encodedString, EncodableBitStringFields fields) =>
         BitStringSegmentDecoder.Decode(encodedString, GetFieldNames(), fields, nameof(TcfEuV2CoreSegment));
 }

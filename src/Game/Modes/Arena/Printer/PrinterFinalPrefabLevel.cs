@@ -89,7 +89,6 @@ public class PrinterFinalPrefabLevel : FinalLevel
         }
         InitEntities();
         CrownGameplayController?.Init();
-        TextInput?.InitUiKeyboardInput();
         if (PrinterPlayer != null && FinishPrinter != null)
             PrinterFinalUiPanel?.InitRunProgressPanel(PrinterPlayer.Transform.Position, FinishPrinter.Transform.Position);
         if (CrossFinish != null) CrossFinish.EntityCrossFinish += CheckEntityFinish;
@@ -309,6 +308,8 @@ public class PrinterFinalPrefabLevel : FinalLevel
     private void BeginRace()
     {
         if (_badSet || _currentStageData.Length == 0) return;
+        // The key handler is bound only now: the screens before the race (the menu as it closes) clear the keyboard's.
+        TextInput?.InitUiKeyboardInput();
         foreach (var entity in _entitiesOnLevel)
         {
             entity.Init(this, _currentLevelQuestions);

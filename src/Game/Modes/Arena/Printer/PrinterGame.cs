@@ -46,6 +46,7 @@ public class PrinterGame : Level
     private bool _keyboardSubscribed;
     private bool _badSet;
     private bool _endBadSet;
+    private bool _started;
 
     public PrinterGame() => _onKeyPressed = OnKeyPressed;
 
@@ -89,7 +90,14 @@ public class PrinterGame : Level
     }
 
     // Ends on the frame after the start: the start itself clears the level's finished flag after this.
-    protected override void OnStartGame() => _endBadSet = _badSet;
+    // The keyboard is taken only now: until the round starts it belongs to the screens before it (the menu lets it go
+    // as it closes, hiding it).
+    protected override void OnStartGame()
+    {
+        _endBadSet = _badSet;
+        _started = true;
+        if (!_badSet && _currentText.Length > 0) SetKeyboard(true);
+    }
 
     public void InitStage(int currentStageId)
     {
@@ -102,7 +110,7 @@ public class PrinterGame : Level
             PlayerInputEffect.SceneObject.SetActive(true);
             PlayerInputEffect.UpdatePlayerInputText(_currentText);
         }
-        SetKeyboard(true);
+        if (_started) SetKeyboard(true);
     }
 
     public void SetKeyboard(bool visibility)

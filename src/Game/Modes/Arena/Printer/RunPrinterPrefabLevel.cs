@@ -112,7 +112,6 @@ public class RunPrinterPrefabLevel : Level
         InitEntities();
         CrownGameplayController?.Init();
         EnvironmentController?.SetNewLevelDesign(_levelSettings!.LevelStyle, RunPrinterConfig?.LevelDesign ?? []);
-        TextInput?.InitUiKeyboardInput();
         var canvas = RunPrinterUiPanel;
         if (canvas?.RatingLeaderboardUi != null && EntityDataController != null)
         {
@@ -391,6 +390,8 @@ public class RunPrinterPrefabLevel : Level
     private void BeginRace()
     {
         if (_badSet || _currentStageData.Length == 0) return;
+        // The key handler is bound only now: the screens before the race (the menu as it closes) clear the keyboard's.
+        TextInput?.InitUiKeyboardInput();
         foreach (var entity in _entitiesOnLevel)
         {
             entity.Init(this, _currentLevelQuestions);

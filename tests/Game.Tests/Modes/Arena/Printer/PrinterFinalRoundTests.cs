@@ -35,7 +35,9 @@ public sealed class PrinterFinalRoundTests : GameTestBase
         var result = PlayFinal(framesPerKey: 6, slipEvery: 9, out var level, out var bonus);
         // The bot, still short of the line, is frozen by the stand scene.
         Assert.Equal(new FinalResult("0:Player", true, "Player", 250 + bonus, "(2, True)", ""), result);
-        Assert.Equal(396, bonus);
+        // The chest bonus is a draw from the shared random source, which the screens before the round also use.
+        var players = TypingParty.Game.Foundation.Root.GlobalGameInstance.Config!.PlayersSettings;
+        Assert.InRange(bonus, players.MinFinalChestCoins, players.MaxFinalChestCoins - 1);
         Assert.True(level.EndGameCamera!.ActiveSelf);
         Assert.True(level.EndGameEffects!.ActiveSelf);
     }

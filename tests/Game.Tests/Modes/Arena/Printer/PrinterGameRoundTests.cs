@@ -21,6 +21,8 @@ public sealed class PrinterGameRoundTests : GameTestBase
         Assert.Equal(100f, level.Player!.Transform.Position.X);
         var bots = new List<string>();
         foreach (var bot in level.Opponents) bots.Add(((PrinterGameBotEntity)bot).currentStageId.ToString(CultureInfo.InvariantCulture) + ":" + bot.Transform.Position.X.ToString("0.#", CultureInfo.InvariantCulture));
+        // Which bot drew which speed changes follows the shared random source; the field as a whole is what is fixed.
+        bots.Sort(StringComparer.Ordinal);
         Assert.Equal("1:50,1:50,2:67", string.Join(",", bots));
         Assert.Equal(250, rig.Flow.BattleCash);
     }

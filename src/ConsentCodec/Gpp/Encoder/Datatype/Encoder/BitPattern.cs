@@ -1,17 +1,32 @@
-using System.Text.RegularExpressions;
-
 namespace Gpp.Encoder.Datatype.Encoder;
 
 /// <summary>The check shared by the bit-string encoders, and integer reading of checked bits.</summary>
-internal static partial class BitPattern
+internal static class BitPattern
 {
-    // \A and \z anchor the whole text: "$" would also accept a trailing "\n".
-    [GeneratedRegex(@"\A[01]*\z")]
-    private static partial Regex BitString();
+    /// <summary>Whether every character is '0' or '1' (the empty text included; nothing else, no trailing line break).</summary>
+    public static bool IsMatch(string bits)
+    {
+        // As the pattern check this replaced: a missing text is an argument error, not an empty one.
+        if (bits is null)
+        {
+            throw new ArgumentNullException("input");
+        }
 
-    public static bool IsMatch(string bits) => BitString().IsMatch(bits);
+        return IsMatch(bits.AsSpan());
+    }
 
-    public static bool IsMatch(ReadOnlySpan<char> bits) => BitString().IsMatch(bits);
+    public static bool IsMatch(ReadOnlySpan<char> bits)
+    {
+        for (int i = 0; i < bits.Length; i++)
+        {
+            if ((uint)(bits[i] - '0') > 1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Reads bits already known to be '0' and '1', most significant first.</summary>
     public static int ToInt(ReadOnlySpan<char> bits)

@@ -1,0 +1,9 @@
+using TypingParty.Engine.Platform;
+
+namespace TypingParty.Game.Modes.Arena.FinalWall;
+
+public sealed class LocalizedWallMission
+{
+    public SystemLanguage Language;
+    public WallMission[] Missions = [];
+}

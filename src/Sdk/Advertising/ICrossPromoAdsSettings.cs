@@ -1,0 +1,5 @@
+namespace LumoraSDK.Module.Advertising;
+
+public interface ICrossPromoAdsSettings
+{
+}

@@ -1,0 +1,8 @@
+using LumoraSDK.Module.Core;
+
+namespace LumoraSDK.Module.Advertising;
+
+public interface IInitializationResultNotifier
+{
+    event Action<InitializationStatus>? OnInitialized;
+}

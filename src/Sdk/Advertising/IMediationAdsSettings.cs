@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.Advertising;
+
+public interface IMediationAdsSettings
+{
+    bool IsTrackingEnabled { get; }
+}

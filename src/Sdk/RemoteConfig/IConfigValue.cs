@@ -1,0 +1,15 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IConfigValue
+{
+    object? Value { get; }
+    string StringValue { get; }
+    bool BoolValue { get; }
+    int IntValue { get; }
+    long LongValue { get; }
+    float FloatValue { get; }
+    double DoubleValue { get; }
+    IReadOnlyList<byte> BytesValue { get; }
+    object? GetEnum(Type type);
+    T GetEnum<T>() where T : struct, Enum;
+}

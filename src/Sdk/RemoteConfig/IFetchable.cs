@@ -1,0 +1,12 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IFetchable
+{
+    event Action? Fetched;
+    event Action? ValuesUpdated;
+    event Action<RemoteConfigError>? FetchError;
+
+    void Fetch();
+
+    void CancelFetch();
+}

@@ -1,0 +1,8 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IRemoteConfigStatus
+{
+    event Action<RemoteConfigStatus>? StatusChanged;
+
+    RemoteConfigStatus Status { get; }
+}

@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IValuesCollector
+{
+    IReadOnlyDictionary<string, ConfigValue> GetAllKeyValues();
+}

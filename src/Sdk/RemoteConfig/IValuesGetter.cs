@@ -1,0 +1,14 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IValuesGetter
+{
+    bool GetBool(string key);
+    string GetString(string key);
+    int GetInt(string key);
+    long GetLong(string key);
+    float GetFloat(string key);
+    double GetDouble(string key);
+    IReadOnlyList<byte> GetBytes(string key);
+    T GetEnum<T>(string key) where T : struct, Enum;
+    object? GetEnum(string key, Type type);
+}

@@ -1,0 +1,3 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public readonly record struct RemoteConfigError(ErrorType ErrorType, string Log);

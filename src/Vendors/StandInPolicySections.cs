@@ -1,0 +1,48 @@
+using System.Text.Json;
+using TypingParty.Engine.Diagnostics;
+using TypingParty.Vendors.Consent;
+using TypingParty.Vendors.WebView;
+
+namespace TypingParty.Vendors;
+
+/// <summary>
+/// The consent platform's and the web view's sections of the policy file, for example
+/// {"Consent": {"Scenario": "Required"}, "WebView": {"FailurePatterns": ["/missing"]}}. A malformed section is logged
+/// and its defaults are used.
+/// </summary>
+public static class StandInPolicySections
+{
+    public const string Consent = "Consent";
+    public const string WebView = "WebView";
+
+    /// <summary>Applies the consent section; true when it named a scenario.</summary>
+    public static bool ApplyConsent(JsonElement? section, ConsentPolicy policy)
+    {
+        if (section is not { ValueKind: JsonValueKind.Object } value || !value.TryGetProperty("Scenario", out var scenario))
+            return false;
+        if (scenario.ValueKind == JsonValueKind.String
+            && Enum.TryParse<ConsentScenario>(scenario.GetString(), ignoreCase: false, out var parsed)
+            && Enum.IsDefined(parsed))
+        {
+            policy.Scenario = parsed;
+            return true;
+        }
+        Log.Error("The policy file's consent scenario " + scenario.GetRawText() + " is unknown; the default is used.");
+        return false;
+    }
+
+    /// <summary>Applies the web-view section.</summary>
+    public static void ApplyWebView(JsonElement? section, WebViewPolicy policy)
+    {
+        if (section is not { ValueKind: JsonValueKind.Object } value || !value.TryGetProperty("FailurePatterns", out var patterns))
+            return;
+        if (patterns.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error("The policy file's web-view failure patterns are not a list; none are used.");
+            return;
+        }
+        foreach (var pattern in patterns.EnumerateArray())
+            if (pattern.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(pattern.GetString()))
+                policy.FailurePatterns.Add(pattern.GetString()!);
+    }
+}

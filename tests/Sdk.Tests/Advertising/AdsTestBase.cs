@@ -1,0 +1,50 @@
+using LumoraSDK.Module.Advertising;
+using LumoraSDK.Module.Core;
+using TypingParty.Engine.Objects;
+using TypingParty.Engine.SceneManagement;
+using TypingParty.TestSupport;
+using TypingParty.Vendors.Ads;
+
+namespace LumoraSDK.Tests.Advertising;
+
+/// <summary>A headless SDK start-up with advertising on: the real start hooks, the network stand-in and a first scene
+/// holding <see cref="LumoraBootstrap"/>.</summary>
+public abstract class AdsTestBase : SdkTestBase
+{
+    protected const int FrameCap = 900;
+
+    protected AdsTestBase()
+    {
+        Sdk = StartGame();
+    }
+
+    protected TestGame Sdk { get; }
+
+    protected static IAdvertisingManager Manager => Lumora.ServiceLocator.Resolve<IAdvertisingManager>()!;
+
+    protected static MaxPolicy Policy => MaxNetwork.Policy;
+
+    /// <summary>Boots until the SDK has initialized; <paramref name="install"/> runs in a hook before the first scene.</summary>
+    protected void Boot(Action? install = null, bool waitForAds = true)
+    {
+        Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
+        LumoraStartHooks.Register(Sdk.Loop.StartHooks);
+        Sdk.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "test", () =>
+        {
+            Lumora.Logger.SetLogLevel(LogLevel.Info);
+            install?.Invoke();
+        });
+        Sdk.Boot();
+        Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
+        if (waitForAds) Sdk.StepSeconds(1.2f);
+    }
+
+    protected IReadOnlyList<string> Calls(string? call = null)
+    {
+        var calls = new List<string>();
+        foreach (var e in Sdk.Vendors.Journal.Of(MaxNetwork.JournalName))
+            if (call == null || e.Call == call)
+                calls.Add(e.Call);
+        return calls;
+    }
+}
