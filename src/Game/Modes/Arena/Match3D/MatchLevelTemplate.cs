@@ -196,6 +196,7 @@ public static class MatchLevelTemplate
         sr.AnchoredPosition = new Vector2(0f, 120f);
         skip.Transform.Find("Text")!.SceneObject.AddComponent<UILocalizedText>().Key = SkipKey;
         skip.GetComponent<Button>()!.OnClick.AddListener(canvas.SkipLevel);
+        skip.AddComponent<Meta.Ads.RewardedSkipButton>();
         canvas._skipButton = skip;
         panel.SetActive(false);
 

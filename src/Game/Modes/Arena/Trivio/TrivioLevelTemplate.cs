@@ -309,6 +309,7 @@ public static class TrivioLevelTemplate
         skipRect.SizeDelta = new Vector2(300f, 110f);
         Localize(skip, SkipKey);
         skip.GetComponent<Button>()!.OnClick.AddListener(canvas.SkipQuestionButton);
+        skip.AddComponent<Meta.Ads.RewardedSkipButton>();
 
         canvas._stopwatchTimer = TimerTemplates.BuildStopwatchTimer(UiFactory.CreateObject(panelRect, "StopwatchTimer"));
         var stopwatchRect = (RectTransform)canvas._stopwatchTimer.Transform;

@@ -252,6 +252,17 @@ public sealed class TrivioRoundTests : GameTestBase
         Assert.Empty(Lines(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skip_button_can_be_pressed_only_while_a_video_is_ready(bool fill)
+    {
+        TypingParty.Vendors.Ads.MaxNetwork.Policy.Rewarded.Fill = fill;
+        Start(Set(Q("cat"), Q("dog")));
+        Game.StepSeconds(2f);
+        Assert.Equal(fill, Game.FindUi("SkipButton").GetComponent<TypingParty.Engine.UI.Controls.Button>()!.Interactable);
+    }
+
     [Fact]
     public void Without_a_video_the_skip_leaves_the_question_open_and_its_countdown_running()
     {
