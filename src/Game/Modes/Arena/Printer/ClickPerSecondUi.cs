@@ -8,6 +8,7 @@ using TypingParty.Engine.UI;
 using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Typing;
 using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Modes.Arena.Printer;
 
@@ -18,7 +19,7 @@ namespace TypingParty.Game.Modes.Arena.Printer;
 public class ClickPerSecondUi : Component
 {
     /// <summary>The row of speed icons; may be absent.</summary>
-    public SceneObject? CPSNotifier;
+    public UITypeSpeedNotifier? CPSNotifier;
 
     public RectTransform? _arrow;
     public int MaxCpsCells = 5;
@@ -110,12 +111,19 @@ public class ClickPerSecondUi : Component
 
     protected override void OnEnable()
     {
-        if (CPSNotifier == null) return;
-        CPSNotifier.SetActive(true);
+        if (!CPSNotifier.IsAlive()) return;
+        CPSNotifier!.SceneObject.SetActive(true);
         UpdateNotifier();
     }
 
-    protected override void OnDisable() => CPSNotifier?.SetActive(false);
+    protected override void OnDisable()
+    {
+        if (CPSNotifier.IsAlive()) CPSNotifier!.SceneObject.SetActive(false);
+    }
 
-    private void UpdateNotifier() => NotifierIcons = IconsFor(_currentTapsText, MaxCpsCells);
+    private void UpdateNotifier()
+    {
+        NotifierIcons = IconsFor(_currentTapsText, MaxCpsCells);
+        CPSNotifier?.UpdateView(NotifierIcons);
+    }
 }

@@ -5,6 +5,7 @@ using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Modes.Arena.Printer;
 
@@ -12,7 +13,7 @@ namespace TypingParty.Game.Modes.Arena.Printer;
 public class PrinterFinalUiPanel : PrefabLevelCanvas
 {
     /// <summary>The row of speed icons; may be absent.</summary>
-    public SceneObject? SpeedNotifier;
+    public UITypeSpeedNotifier? SpeedNotifier;
 
     public SceneObject? GameplayUiPanel;
     public ClickPerSecondUi? ClickPerSecondUi;
@@ -50,7 +51,10 @@ public class PrinterFinalUiPanel : PrefabLevelCanvas
         UiTweens.Fade(FadePanel, 1f, duration).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear);
     }
 
-    public void HideSpeedNotifier() => SpeedNotifier?.SetActive(false);
+    public void HideSpeedNotifier()
+    {
+        if (SpeedNotifier.IsAlive()) SpeedNotifier!.SceneObject.SetActive(false);
+    }
 
     public void InitRunProgressPanel(System.Numerics.Vector3 startRacePos, System.Numerics.Vector3 endRacePos) =>
         UiRunProgressPanel?.Init(startRacePos, endRacePos);

@@ -18,6 +18,7 @@ using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.Track;
 using TypingParty.Game.Foundation.Typing;
 using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Modes.Arena.Printer;
 
@@ -333,7 +334,9 @@ public static class PrinterRunLevelTemplate
         ir.AnchorMin = ir.AnchorMax = new Vector2(0.5f, 0f);
         ir.AnchoredPosition = new Vector2(0f, 40f);
         ir.SizeDelta = new Vector2(300f, 50f);
-        for (var i = 0; i < 5; i++)
+        var notifier = icons.AddComponent<UITypeSpeedNotifier>();
+        var indicators = new Indicator[5];
+        for (var i = 0; i < indicators.Length; i++)
         {
             var icon = UiFactory.CreateImage(ir, "Icon" + i, Sprites.Get("ui/white"), IconColor);
             var icr = (RectTransform)icon.Transform;
@@ -341,8 +344,10 @@ public static class PrinterRunLevelTemplate
             icr.AnchoredPosition = new Vector2(30f + i * 60f, 0f);
             icr.SizeDelta = new Vector2(44f, 44f);
             icon.GetComponent<Image>()!.RaycastTarget = false;
+            indicators[i] = new Indicator { Icon = icon.GetComponent<Image>(), Value = i + 1 };
         }
-        meter.CPSNotifier = icons;
+        notifier.indicators = indicators;
+        meter.CPSNotifier = notifier;
         var label = UiFactory.CreateText(r, "CpsText", "LETTERS / SEC", 40f, Color.White);
         var lr = (RectTransform)label.Transform;
         lr.AnchorMin = lr.AnchorMax = new Vector2(0.5f, 1f);

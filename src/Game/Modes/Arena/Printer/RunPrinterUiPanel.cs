@@ -2,6 +2,7 @@ using TypingParty.Engine.Objects;
 using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Foundation.Widgets;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Modes.Arena.Printer;
 
@@ -9,7 +10,7 @@ namespace TypingParty.Game.Modes.Arena.Printer;
 public class RunPrinterUiPanel : PrefabLevelCanvas
 {
     /// <summary>The row of speed icons; may be absent.</summary>
-    public SceneObject? SpeedNotifier;
+    public UITypeSpeedNotifier? SpeedNotifier;
 
     public RatingLeaderboardUI? RatingLeaderboardUi;
     public ClickPerSecondUi? ClickPerSecondUi;
@@ -36,7 +37,10 @@ public class RunPrinterUiPanel : PrefabLevelCanvas
         keyboard.ClearBuffer();
     }
 
-    public void HideSpeedNotifier() => SpeedNotifier?.SetActive(false);
+    public void HideSpeedNotifier()
+    {
+        if (SpeedNotifier.IsAlive()) SpeedNotifier!.SceneObject.SetActive(false);
+    }
 
     public void UpdateProgressBar(float value) => _forceProgressBarPanel?.UpdateProgressBar(value);
 }

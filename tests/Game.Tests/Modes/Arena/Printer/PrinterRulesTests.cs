@@ -4,7 +4,9 @@ using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.LevelRecords;
 using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.Typing;
+using TypingParty.Engine.UI;
 using TypingParty.Game.Modes.Arena.Printer;
+using TypingParty.Game.Modes.TypingRace;
 
 namespace TypingParty.Game.Tests.Modes.Arena.Printer;
 
@@ -167,6 +169,23 @@ public sealed class PrinterRulesTests : GameTestBase
         Game.Step(3);
         Assert.Equal(samples, meter.TotalCps.Count);
         Assert.True(meter._isSetEffect);
+    }
+
+    [Fact]
+    public void The_meter_shows_its_speed_row_while_enabled_and_hides_it_when_disabled()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var meter = PrinterRunLevelTemplate.BuildMeter((RectTransform)canvas.Transform);
+        var notifier = Assert.IsType<UITypeSpeedNotifier>(meter.CPSNotifier);
+        Assert.Equal(5, notifier.indicators.Length);
+        Game.Step(2);
+        Assert.True(notifier.SceneObject.ActiveSelf);
+        Assert.All(notifier.indicators, i => Assert.False(i.Icon!.SceneObject.ActiveSelf));
+        meter._currentTapsText = 2.6f;
+        meter.SetText(2.6f);
+        Assert.Equal(3, meter.NotifierIcons);
+        meter.SceneObject.SetActive(false);
+        Assert.False(notifier.SceneObject.ActiveSelf);
     }
 
     [Fact]
