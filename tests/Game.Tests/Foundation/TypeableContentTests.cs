@@ -8,13 +8,15 @@ using TypingParty.Game.Foundation.Configuration;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Foundation.LevelRecords;
 using TypingParty.Game.Foundation.Texts;
+using TypingParty.Game.Modes.Arena.FinalWall;
+using TypingParty.Game.Modes.Arena.Trivio;
 
 namespace TypingParty.Game.Tests.Foundation;
 
 /// <summary>
 /// Every text a player is asked to type can be typed on the drawn keyboard of the player's language: each stage text
-/// (<see cref="StageData"/>) found in the authored question sets and in the level templates the battles name, read in
-/// every supported language as the game reads it.
+/// (<see cref="StageData"/>) found in the authored question sets and in the level templates the battles name, and every
+/// trivia answer and word-wall phrase, read in every supported language as the game reads it.
 /// </summary>
 public sealed class TypeableContentTests : GameTestBase
 {
@@ -82,9 +84,22 @@ public sealed class TypeableContentTests : GameTestBase
             ],
         };
 
+        var trivia = new TrivioMissionQuestion
+        {
+            TrivioQuestion = [new TrivioQuestion { RightAnswer = "Italy" }],
+            LocalizedQuestions = [new LocalizedTrivioQuestion { Language = SystemLanguage.German, TrivioQuestion = [new TrivioQuestion { RightAnswer = "Österreich" }] }],
+        };
+        var wall = new WallMissionQuestion { Missions = [new WallMission { MissionText = "Ready, set... go!" }] };
+
         Assert.Equal(
-            ["Fixture, Russian: 'T' in \"Type 5 words.\"", "Fixture, German: 'ü' in \"Grüße\""],
-            Untypeable([("Fixture", level)]));
+            [
+                "Fixture, Russian: 'T' in \"Type 5 words.\"",
+                "Trivia, Russian: 'I' in \"Italy\"",
+                "Wall, Russian: 'R' in \"Ready, set... go!\"",
+                "Fixture, German: 'ü' in \"Grüße\"",
+                "Trivia, German: 'Ö' in \"Österreich\"",
+            ],
+            Untypeable([("Fixture", level), ("Trivia", trivia), ("Wall", wall)]));
     }
 
     private static List<string> QuestionSetFiles()
@@ -98,7 +113,7 @@ public sealed class TypeableContentTests : GameTestBase
     }
 
     /// <summary>For each supported language in turn, every stage text as that language reads it, on that language's layout.</summary>
-    private static List<string> Untypeable(IEnumerable<(string Name, object Root)> sources)
+    private static List<string> Untypeable(IReadOnlyList<(string Name, object Root)> sources)
     {
         var stages = new List<(string Name, StageData Stage)>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
@@ -110,9 +125,18 @@ public sealed class TypeableContentTests : GameTestBase
         {
             Localization.Language = language;
             var layout = KeyboardLayout.ForLanguage(language);
-            foreach (var (name, stage) in stages)
+            foreach (var (name, stage) in stages) Check(name, stage.GetStageText());
+            foreach (var (name, root) in sources)
             {
-                var text = stage.GetStageText();
+                // Trivia answers and word-wall phrases are typed too, in the list the language gets.
+                if (root is TrivioMissionQuestion trivia)
+                    foreach (var question in trivia.GetTrivioQuestions()) Check(name, question.RightAnswer);
+                else if (root is WallMissionQuestion wall)
+                    foreach (var mission in wall.GetMissions()) Check(name, mission.MissionText);
+            }
+
+            void Check(string name, string text)
+            {
                 if (!layout.CanType(text, out var missing)) problems.Add($"{name}, {language}: '{missing}' in \"{text}\"");
             }
         }
