@@ -140,6 +140,8 @@ public static class RoundWorldTestScene
 
         var canvas = UiFactory.CreateCanvas("RoundCanvas");
         var board = EngineObject.Instantiate(Templates.Resolve(WidgetTemplates.RatingBoard)!, canvas.Transform).GetComponent<RatingLeaderboardUI>()!;
+        // No in-game header here: the board sits higher, clear of the leader's plate.
+        board.PanelForRatingHolder!.AnchoredPosition = new Vector2(36f, -250f);
         board.InitPanel(data);
         board.SetPanelAsFinished(true, data[0]);
         var progress = EngineObject.Instantiate(Templates.Resolve(WidgetTemplates.RunProgress)!, canvas.Transform).GetComponent<UIRunProgressPanel>()!;

@@ -81,7 +81,7 @@ public class RoundWorldWindowTests
             Assert.True(xs[0] > xs[1] && xs[1] > xs[2] && xs[2] > xs[3], $"pointers not in score order: {string.Join(", ", xs)}");
             var (px, pyy) = Point(player["at"]);
             Assert.True(image.Count(px - 4, pyy - 4, px + 4, pyy + 4, IsGold) > 30, "the player's pointer is not drawn in its colour");
-            Assert.True(image.Count(410, 60, 490, 105, IsWhite) > 100, "no place text beside the bar");
+            Assert.True(image.Count(410, 100, 490, 145, IsWhite) > 100, "no place text beside the bar");
 
             // The force bar's fill in the gradient's colour at its value.
             var fill = probes["fill"];

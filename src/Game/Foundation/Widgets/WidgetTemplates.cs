@@ -20,7 +20,7 @@ public static class WidgetTemplates
     public const string ForceBar = "Widgets/ForceProgressBar";
     public const string TapHandler = "Widgets/TapHandler";
 
-    public const float RowWidth = 440f;
+    public const float RowWidth = 500f;
     public const float RowHeight = 78f;
     public const float RowSpacing = 10f;
     public const int PieceCount = 6;
@@ -67,7 +67,7 @@ public static class WidgetTemplates
         var holderRect = (RectTransform)holder.Transform;
         holderRect.AnchorMin = holderRect.AnchorMax = new Vector2(0f, 1f);
         holderRect.Pivot = new Vector2(0f, 1f);
-        holderRect.AnchoredPosition = new Vector2(36f, -250f);
+        holderRect.AnchoredPosition = new Vector2(36f, -320f);
         holderRect.SizeDelta = new Vector2(RowWidth, rows * RowHeight + (rows - 1) * RowSpacing);
         var layout = holder.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = RowSpacing;
@@ -166,7 +166,8 @@ public static class WidgetTemplates
         var rect = (RectTransform)root.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -110f);
+        // Below the in-game header (round counter and home button).
+        rect.AnchoredPosition = new Vector2(0f, -190f);
         rect.SizeDelta = new Vector2(900f, 110f);
         var panel = root.AddComponent<UIRunProgressPanel>();
 
