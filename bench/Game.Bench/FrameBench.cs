@@ -13,15 +13,19 @@ public static class FrameBench
         for (var i = 0; i < warmup; i++) frame();
 
         var samples = new double[frames];
+        using var sampler = AllocationSampler.StartIfAsked();
         var ticksToUs = 1_000_000.0 / Stopwatch.Frequency;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            var before = sampler == null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             frame();
             samples[i] = (Stopwatch.GetTimestamp() - start) * ticksToUs;
+            if (sampler != null) sampler.Frame(i, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        sampler?.Report();
         Array.Sort(samples);
         return new Result(name, frames, samples[frames / 2], samples[(int)(frames * 0.95)], (double)bytes / frames);
     }

@@ -5,7 +5,7 @@ namespace TypingParty.Engine.Routines;
 
 /// <summary>
 /// Handle of a running routine: an iterator owned by a component and resumed by the frame loop. Yield one of:
-/// <c>null</c> (next frame), <see cref="WaitForFrames"/>, <see cref="WaitForSeconds"/> (scaled time),
+/// <c>null</c> (next frame), <see cref="WaitForFrames"/>, <see cref="WaitForSeconds"/> and <see cref="WaitForVariableSeconds"/> (scaled time),
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedStep"/>, <see cref="WaitForEndOfFrame"/>,
 /// <see cref="WaitUntil"/>/<see cref="WaitWhile"/>/<see cref="CustomWait"/> (tested at the yield, then once per frame),
 /// another <see cref="Routine"/> (resumes when it ends; a fault there ends this routine too), a <see cref="TryRoutine"/>

@@ -147,6 +147,9 @@ internal sealed class RoutineScheduler
             case WaitForSeconds s:
                 r._until = Time.TimeAsDouble + s.Seconds;
                 return WaitInFrameList(r, WaitKind.Seconds);
+            case WaitForVariableSeconds v:
+                r._until = Time.TimeAsDouble + v.Seconds;
+                return WaitInFrameList(r, WaitKind.Seconds);
             case WaitForSecondsRealtime s:
                 r._until = Time.RealtimeAsDouble + s.Seconds;
                 return WaitInFrameList(r, WaitKind.Realtime);

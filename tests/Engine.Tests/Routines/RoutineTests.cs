@@ -23,6 +23,17 @@ public class RoutineTests
             }
         }
 
+        /// <summary>Waits 0.1, 0.2, 0.3, 0.1… scaled seconds on one reused wait, counting each resume.</summary>
+        public IEnumerator VaryingDelays()
+        {
+            var wait = new WaitForVariableSeconds();
+            for (var i = 0; ; i++)
+            {
+                yield return wait.For(0.1f * (1 + i % 3));
+                Ticks++;
+            }
+        }
+
         public IEnumerator Guarded()
         {
             try
@@ -302,5 +313,27 @@ public class RoutineTests
         }
         game.Step(10);
         Assert.Equal(0, Allocations.Measure(() => game.Step(100)));
+    }
+
+    [Fact]
+    public void A_reused_variable_wait_resumes_after_each_length_it_is_given_and_does_not_allocate()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        host.StartRoutine(host.VaryingDelays());
+        // 60 frames a second: 0.1 s, then 0.2 s, then 0.3 s.
+        game.Step(6);
+        Assert.Equal(1, host.Ticks);
+        game.Step(12);
+        Assert.Equal(2, host.Ticks);
+        game.Step(17);
+        Assert.Equal(2, host.Ticks);
+        game.Step(1);
+        Assert.Equal(3, host.Ticks);
+        Assert.Equal(0, Allocations.Measure(() => game.Step(360)));
+        Assert.Equal(3 + Resumes(360), host.Ticks);
+
+        // Each 0.6 s cycle of 36 frames resumes three times.
+        static int Resumes(int frames) => frames / 36 * 3;
     }
 }

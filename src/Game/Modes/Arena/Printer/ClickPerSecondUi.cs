@@ -33,7 +33,7 @@ public class ClickPerSecondUi : Component
     internal bool _isCount;
     internal bool _isSetEffect = true;
     internal float _currentTapsText;
-    internal readonly List<float> _totalCps = new(1024);
+    internal readonly List<float> _totalCps = new();
     internal Level? _parentLevel;
     private Action? _addClick;
     private TextInput? _textInput;
@@ -57,6 +57,8 @@ public class ClickPerSecondUi : Component
         _textInput = textInput;
         textInput.OnGetRightSymbol += _addClick;
         _taps = new List<float>(64);
+        // One sample per physics step: room for minutes of counting, so the list does not grow mid-round.
+        _totalCps.EnsureCapacity(8192);
     }
 
     public void AddClick()

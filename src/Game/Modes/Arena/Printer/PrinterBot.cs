@@ -15,6 +15,7 @@ public class PrinterBot : PrinterEntity
     internal float _randomTimeToWaitMin;
     internal float _randomTimeToWaitMax;
     internal float _currentTime;
+    private readonly WaitForVariableSeconds _symbolWait = new();
     private readonly Action _endTimerStage;
     private readonly Action _setFinishAnimation;
     private Routine? _typing;
@@ -112,7 +113,7 @@ public class PrinterBot : PrinterEntity
         if (left <= 1) yield return null;
         while (left > 1)
         {
-            yield return Wait.Seconds(Rng.Shared.Range(_randomTimeToWaitMin, _randomTimeToWaitMax));
+            yield return _symbolWait.For(Rng.Shared.Range(_randomTimeToWaitMin, _randomTimeToWaitMax));
             CurrentTypewriter?.MakePaperBig();
             _currentInputSymbolsCount += 1;
             left -= 1;
