@@ -49,8 +49,8 @@ public static class FinalPrinterLevelTemplate
         level.TextInput = input;
 
         var manager = root.AddComponent<TypewriterManager>();
-        manager.TypewriterPrefab = PrinterRunnerBuilder.BuildTypewriter(null, "PlayerTypewriter", PrinterRunnerBuilder.PlayerPaper, Vector3.Zero).SceneObject;
-        manager.EnemyTypewriterPrefab = PrinterRunnerBuilder.BuildTypewriter(null, "BotTypewriter", PrinterRunnerBuilder.BotPaper, Vector3.Zero).SceneObject;
+        manager.TypewriterPrefab = PrinterRunnerBuilder.BuildTypewriterTemplate("PlayerTypewriter", PrinterRunnerBuilder.PlayerPaper);
+        manager.EnemyTypewriterPrefab = PrinterRunnerBuilder.BuildTypewriterTemplate("BotTypewriter", PrinterRunnerBuilder.BotPaper);
         level.TypewriterManager = manager;
 
         var racers = root.CreateChild("Racers");

@@ -76,6 +76,10 @@ public static class PrinterRunnerBuilder
         return runner;
     }
 
+    /// <summary>A typewriter template: the stand (with its trigger) at the root, the typewriter and its roll below it.</summary>
+    public static SceneObject BuildTypewriterTemplate(string name, Color paperColor) =>
+        BuildTypewriter(null, name, paperColor, Vector3.Zero).Transform.Parent!.SceneObject;
+
     /// <summary>A typewriter on its stand with a paper roll of <paramref name="paperColor"/>; a template when <paramref name="parent"/> is null.</summary>
     public static Typewriter BuildTypewriter(SceneObject? parent, string name, Color paperColor, Vector3 position)
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
+using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Keyboard;
 using TypingParty.Game.Modes.Arena.Printer;
@@ -11,6 +13,9 @@ public sealed class PrinterFinalRoundTests : GameTestBase
 {
     private sealed record FinalResult(string Order, bool PlayerWin, string Winner, int Cash, string Wins, string Fails);
 
+    private float _playerCrossedAt, _endedAt;
+    private EntityData? _crownAtFirstCrossing;
+
     private FinalResult PlayFinal(int framesPerKey, int slipEvery, out PrinterFinalPrefabLevel level, out int bonus)
     {
         var rig = new PrinterBattleRig(Game);
@@ -19,12 +24,23 @@ public sealed class PrinterFinalRoundTests : GameTestBase
         var final = level;
         bonus = level.BonusCoins;
         var order = new List<string>();
-        level.CrossFinish!.EntityCrossFinish += (o, i) => order.Add(i.ToString(CultureInfo.InvariantCulture) + ":" + o.Name);
+        level.CrossFinish!.EntityCrossFinish += (o, i) =>
+        {
+            order.Add(i.ToString(CultureInfo.InvariantCulture) + ":" + o.Name);
+            if (i == 0) _crownAtFirstCrossing = final.CrownGameplayController!._lastEntityWithCrown;
+            if (o == final.PrinterPlayer!.SceneObject) _playerCrossedAt = Time.GameTime;
+        };
         var input = level.TextInput!;
         var model = level.StringController!;
         rig.Typist(() => input.IsGetInput && UICustomKeyboard.IsAutoOpen, () => model.RemainingText.Length > 0 ? model.FirstSymbol : "",
             () => final.IsLevelFinished, framesPerKey, slipEvery);
+        _endedAt = Time.GameTime;
         Assert.Empty(rig.Errors());
+        // The scene after the player's crossing: 4 s, the flash, 1.5 s with the hammer, the swing, 2 s of flight.
+        Assert.InRange(_endedAt - _playerCrossedAt, 8.45f, 8.6f);
+        // From the first crossing on the crown stays where it was.
+        Assert.NotNull(_crownAtFirstCrossing);
+        Assert.Same(_crownAtFirstCrossing, level.CrownGameplayController!._lastEntityWithCrown);
         return new FinalResult(string.Join(",", order), level.IsPlayerWin, level.BattleWinner?.Name ?? "", rig.Flow.BattleCash,
             string.Join(",", rig.Wins), string.Join(",", rig.Fails));
     }

@@ -31,7 +31,7 @@ public sealed class PrinterRulesTests : GameTestBase
             GameTemplates.RegisterAll();
             var root = new SceneObject("Level");
             Manager = root.AddComponent<TypewriterManager>();
-            Manager.TypewriterPrefab = PrinterRunnerBuilder.BuildTypewriter(null, "T", PrinterRunnerBuilder.PlayerPaper, Vector3.Zero).SceneObject;
+            Manager.TypewriterPrefab = PrinterRunnerBuilder.BuildTypewriterTemplate("T", PrinterRunnerBuilder.PlayerPaper);
             Manager.EnemyTypewriterPrefab = Manager.TypewriterPrefab;
             var racers = root.CreateChild("Racers");
             Bot = PrinterRunLevelTemplate.AddLane<PrinterBot>(racers, "Bot", 0, false);

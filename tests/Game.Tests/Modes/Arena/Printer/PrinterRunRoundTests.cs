@@ -81,4 +81,29 @@ public sealed class PrinterRunRoundTests : GameTestBase
         var result = PlayPlainRun(framesPerKey: 45, slipEvery: 4);
         Assert.Equal(new RunResult("0:Bot1,1:Bot2", "0.9", 1f, 250, "", "(0, False)", 2), result);
     }
+
+    [Fact]
+    public void The_timer_stage_clock_stands_still_while_the_time_scale_is_0()
+    {
+        var rig = new PrinterBattleRig(Game);
+        rig.StartRound(battle: 0, round: 0);
+        var level = (RunPrinterPrefabLevel)rig.Level;
+        var input = level.TextInput!;
+        var model = level.StringController!;
+        rig.Typist(() => input.IsGetInput && UICustomKeyboard.IsAutoOpen, () => model.RemainingText.Length > 0 ? model.FirstSymbol : "",
+            () => level.IsTimerRunning, framesPerKey: 6, slipEvery: 0);
+        Assert.True(level.IsTimerRunning, "the run reached its timer stage");
+        Game.Step(10);
+        var left = level.CurrentTime;
+
+        // A keyboard warning holds the time scale at 0.
+        TypingParty.Engine.Loop.Time.TimeScale = 0f;
+        Game.Step(180);
+        Assert.Equal(left, level.CurrentTime);
+        Assert.True(level.IsTimerRunning);
+
+        TypingParty.Engine.Loop.Time.TimeScale = 1f;
+        Game.Step(30);
+        Assert.InRange(level.CurrentTime, left - 0.55f, left - 0.45f);
+    }
 }
