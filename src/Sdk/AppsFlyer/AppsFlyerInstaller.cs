@@ -38,6 +38,8 @@ public sealed class AppsFlyerInstaller : AbstractAnalyticsInstaller<AppsFlyerSet
         service.PreInitialize();
     }
 
+    protected override bool IsEnabled => AnalyticsSettings?.IsAppsFlyerEnabled ?? false;
+
     protected override void InstallAnalyticsMediationAds(IAnalyticsMediationAdsService service)
     {
         base.InstallAnalyticsMediationAds(service);

@@ -14,6 +14,8 @@ public sealed class FirebaseInstaller : AbstractAnalyticsInstaller<FirebaseSetti
         Lumora.ServiceLocator.Bind<FirebaseSettings>().FromInstance(Lumora.Settings.FirebaseSettings);
     }
 
+    protected override bool IsEnabled => AnalyticsSettings?.IsFirebaseEnabled ?? false;
+
     protected override void InstallAnalyticsMediationAds(IAnalyticsMediationAdsService analyticsMediationAdsService)
     {
         base.InstallAnalyticsMediationAds(analyticsMediationAdsService);
