@@ -60,7 +60,15 @@ public class AppsFlyerAnalyticsService : AbstractAnalyticsService, IAppsFlyerAna
             Lumora.Logger.LogError("AppsFlyerListenerFactory must be non-null. Default factory will be used.");
             factory = new AppsFlyerListenerFactory();
         }
-        _listener = factory.CreateListener();
+        try
+        {
+            _listener = factory.CreateListener();
+        }
+        catch (Exception e)
+        {
+            Lumora.Logger.LogError("AppsFlyer: the listener factory " + factory.GetType().FullName + " failed: " + e);
+            _listener = null;
+        }
         if (_listener != null)
         {
             Locator.Bind<IAppsFlyerListener>().FromInstance(_listener);

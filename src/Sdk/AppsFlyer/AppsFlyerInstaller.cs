@@ -18,8 +18,6 @@ public sealed class AppsFlyerInstaller : AbstractAnalyticsInstaller<AppsFlyerSet
         locator.Bind<IAppsFlyerListenerFactory>().FromInstance(new AppsFlyerListenerFactory());
     }
 
-    internal IReadOnlyList<IAppsFlyerModule> Modules => _modules;
-
     protected override void Install()
     {
         base.Install();

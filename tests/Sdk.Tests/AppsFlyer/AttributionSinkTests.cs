@@ -131,6 +131,15 @@ public sealed class AttributionSinkTests : AnalyticsTestBase
         {
             Assert.Empty(validations);
             Assert.Contains("Lumora:I: AppsFlyer: Event af_purchase (productId: coins_100) is skipped due to AppsFlyer.PurchaseConnector being enabled", AllLines());
+            var connectorListener = Lumora.ServiceLocator.Resolve<IAppsFlyerListener>()!.ListenerObject!.GetComponent<PurchaseConnectorListener>()!;
+            var infos = new List<string>();
+            AppsFlyerPurchaseConnectorEvents.DidReceivePurchaseRevenueValidationInfo += infos.Add;
+            AppsFlyerPurchaseConnectorEvents.DidReceivePurchaseRevenueError += e => infos.Add("error:" + e);
+            connectorListener.didReceivePurchaseRevenueValidationInfo("");
+            connectorListener.didReceivePurchaseRevenueError("");
+            Assert.Equal(["error:"], infos);
+            Assert.DoesNotContain(AllLines(), l => l.Contains("didReceivePurchaseRevenueValidationInfo", StringComparison.Ordinal));
+            Assert.Contains("Lumora:I: AppsFlyerPurchaseConnectorEvents: didReceivePurchaseRevenueError: ", AllLines());
             return;
         }
         var validation = Assert.Single(validations);
