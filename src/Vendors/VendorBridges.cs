@@ -41,6 +41,18 @@ public sealed class VendorBridges
             StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
         }
         Consent = new ConsentPlatformStandIn(this, consentPolicy);
+
+        Attribution.AppsFlyer.ResetForTests();
+        Firebase.FirebaseAnalyticsPlugin.ResetForTests();
+        if (options.Mode == VendorMode.Live)
+        {
+            var appsFlyerPolicy = new Attribution.AppsFlyerPolicy();
+            Attribution.AppsFlyerPolicy.Apply(VendorPolicyFile.ReadSection(options.DataDirectory, Attribution.AppsFlyerPolicy.Section), appsFlyerPolicy);
+            Attribution.AppsFlyer.UsePolicy(appsFlyerPolicy);
+            var firebasePolicy = new Firebase.FirebasePolicy();
+            Firebase.FirebasePolicy.Apply(VendorPolicyFile.ReadSection(options.DataDirectory, Firebase.FirebasePolicy.Section), firebasePolicy);
+            Firebase.FirebaseAnalyticsPlugin.UsePolicy(firebasePolicy);
+        }
     }
 
     private static string SystemRegion()
@@ -97,5 +109,7 @@ public sealed class VendorBridges
         _current?.Shutdown();
         _current = null;
         MaxNetwork.ResetForTests();
+        Attribution.AppsFlyer.ResetForTests();
+        Firebase.FirebaseAnalyticsPlugin.ResetForTests();
     }
 }

@@ -68,6 +68,10 @@ public sealed partial class TestGame
         AnalyticsEventsOverrideSettings.ResetForTests();
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
         RecordingAnalytics.Current = null;
+        LumoraSDK.Module.AppsFlyer.AppsFlyerEvents.ResetForTests();
+        LumoraSDK.Module.AppsFlyer.AppsFlyerPurchaseConnectorEvents.ResetForTests();
+        LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsService.ResetForTests();
+        LumoraSDK.Module.FirebaseAnalytics.FirebaseRevenueFilterSettings.ResetForTests();
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
     }
 }

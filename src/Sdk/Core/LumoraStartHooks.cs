@@ -32,6 +32,9 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "AppsFlyerAnalyticsConfiguration", LumoraSDK.Module.AppsFlyer.AppsFlyerAnalyticsConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "AppsFlyerPurchaseConnectorConfiguration", LumoraSDK.Module.AppsFlyer.AppsFlyerPurchaseConnectorConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "FirebaseAnalyticsConfiguration", LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

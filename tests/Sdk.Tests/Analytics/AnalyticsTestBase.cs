@@ -26,7 +26,7 @@ public abstract class AnalyticsTestBase : SdkTestBase
 
     /// <summary>Registers the scenes and hooks; <paramref name="install"/> runs in a hook before the first scene. Advertising
     /// stays off, so only the events a test makes reach the backends.</summary>
-    protected void Compose(Action? install = null, bool infoLog = true)
+    protected void Compose(Action? install = null, bool infoLog = true, bool realBackends = false)
     {
         Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
         LumoraStartHooks.Register(Sdk.Loop.StartHooks);
@@ -34,6 +34,13 @@ public abstract class AnalyticsTestBase : SdkTestBase
         {
             if (infoLog) Lumora.Logger.SetLogLevel(LogLevel.Info);
             Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            if (!realBackends)
+            {
+                var analytics = Lumora.Settings.AnalyticsSettings;
+                analytics.IsAppsFlyerEnabled = false;
+                analytics.IsFirebaseEnabled = false;
+                analytics.IsQuillmetricsEnabled = false;
+            }
             install?.Invoke();
         });
         Lumora.OnInitialized += () => InitializedCount++;
@@ -41,9 +48,9 @@ public abstract class AnalyticsTestBase : SdkTestBase
 
     /// <summary>Boots and runs until the SDK has initialized and the user-information event, which the device
     /// answers from a worker thread, has been sent.</summary>
-    protected void BootToInitialized(Action? install = null, bool infoLog = true)
+    protected void BootToInitialized(Action? install = null, bool infoLog = true, bool realBackends = false)
     {
-        Compose(install, infoLog);
+        Compose(install, infoLog, realBackends);
         Sdk.Boot();
         Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
         Sdk.Step();

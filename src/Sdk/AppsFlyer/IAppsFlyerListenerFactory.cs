@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.AppsFlyer;
+
+public interface IAppsFlyerListenerFactory
+{
+    IAppsFlyerListener? CreateListener();
+}
