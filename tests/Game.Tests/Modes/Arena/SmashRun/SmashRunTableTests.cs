@@ -20,6 +20,34 @@ public sealed class SmashRunTableTests : GameTestBase
         return level;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tutorial_shows_its_panel_after_a_second_and_a_click_or_the_countdowns_end_hides_it(bool click)
+    {
+        var level = StartRound(run: false);
+        var tutorial = Assert.IsType<TutorialUiSmash>(level.TutorialUi);
+        Assert.True(tutorial.SceneObject.ActiveSelf, "a first smash run shows its tutorial");
+        Game.Step(50);
+        Assert.False(tutorial.tutorPanel!.ActiveSelf);
+        Game.Step(20);
+        Assert.True(tutorial.tutorPanel.ActiveSelf);
+
+        if (click)
+        {
+            Game.Click(tutorial.tutorPanel);
+            Game.Step();
+            Assert.False(tutorial.SceneObject.ActiveSelf);
+        }
+        else
+        {
+            Game.RunUntil(() => level.Player!.CurrentState == RunEntitySmashState.Running, 900);
+            Assert.False(tutorial.SceneObject.ActiveSelf);
+        }
+        // Either way the round runs on.
+        Game.RunUntil(() => level.Player!.CurrentState == RunEntitySmashState.Running, 900);
+    }
+
     [Fact]
     public void The_word_OK_builds_O_on_top_and_K_at_the_bottom_with_the_runners_collider_there()
     {
