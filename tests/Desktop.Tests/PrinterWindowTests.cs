@@ -74,6 +74,149 @@ public class PrinterWindowTests
         }
     }
 
+    [SkippableFact]
+    public void TheTypingRoundIsTypedOnThePhysicalKeyboardToItsFinish()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display: run the tests under xvfb-run (bash .ci/run does)");
+
+        var dir = Directory.CreateTempSubdirectory("typingparty-printer-typing-window-");
+        try
+        {
+            TypingDriver.Reset(Path.Combine(dir.FullName, "typing.png"));
+            var exit = RunInThisProcess(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")))],
+                o => o.AddComponent<TypingDriver>());
+            var log = Path.Combine(dir.FullName, "data", "typing-party.log");
+            Assert.True(exit == 0, File.Exists(log) ? File.ReadAllText(log) : "no log");
+            Assert.True(TypingDriver.Done, $"the driver stopped at step {TypingDriver.StepReached}");
+            Assert.Equal("(0, False)", TypingDriver.Wins);
+
+            var shot = Load(TypingDriver.Shot);
+            var (x, y) = TypingDriver.PlayerPixel;
+            Assert.True(Count(shot, x - 30, y - 40, x + 30, y + 40, PrinterGameLevelTemplate.PlayerColor, 60) > 40, $"the player near {x},{y}");
+            var (tx, ty) = TypingDriver.TextPixel;
+            Assert.True(CountDark(shot, tx - 120, ty - 30, tx + 120, ty + 30) > 30, $"the typed text near {tx},{ty}");
+        }
+        finally
+        {
+            var keep = Environment.GetEnvironmentVariable("TYPINGPARTY_KEEP_SHOTS");
+            if (!string.IsNullOrEmpty(keep))
+            {
+                Directory.CreateDirectory(keep);
+                foreach (var shot in Directory.EnumerateFiles(dir.FullName, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            }
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Starts the second PRINTER battle, whose first round is the typing round, and types it on the physical keyboard.</summary>
+    private sealed class TypingDriver : Component
+    {
+        public static string Shot = "", Wins = "";
+        public static (int, int) PlayerPixel, TextPixel;
+        public static int StepReached;
+        public static bool Done;
+
+        private int _step;
+        private int _wait;
+        private int _frame;
+        private readonly List<Key> _held = new();
+
+        public static void Reset(string shot)
+        {
+            Shot = shot;
+            Wins = "";
+            PlayerPixel = TextPixel = default;
+            StepReached = 0;
+            Done = false;
+        }
+
+        protected override void Update()
+        {
+            foreach (var key in _held) InputFeed.KeyUp(key);
+            _held.Clear();
+            _frame++;
+            if (_wait > 0)
+            {
+                _wait--;
+                return;
+            }
+            var root = GlobalGameInstance.Instance;
+            var flow = root?.GamePrefabLevelController;
+            var level = flow?.CurrentPrefabLevel;
+            StepReached = _step;
+            switch (_step)
+            {
+                case 0 when root is { IsInitialized: true } && flow!.MenuLevel != null:
+                    root.SaveSystem!.PlayerProfile.Printer_BattleCount = 1;
+                    GamePrefabLevelController.OnStageWin += (stage, last) => Wins += $"({stage}, {last})";
+                    flow.BattleListType = BattleListType.PRINTER;
+                    flow.SetTotalPlayersOnThisBattle(9);
+                    flow.StartNewGame();
+                    root.UIController!.ShowPanel(PanelType.UIOnLevelStarted);
+                    Next(10);
+                    break;
+                case 1:
+                    InputFeed.KeyDown(Key.Enter);
+                    _held.Add(Key.Enter);
+                    Next(10);
+                    break;
+                case 2 when level is PrinterGame round:
+                    if (round.IsLevelFinished)
+                    {
+                        Next(30);
+                        break;
+                    }
+                    if (_frame % 4 == 0 && round.CurrentText.Length > 0) Type(round.CurrentText[0], round.AutoRemovedCharList);
+                    var player = round.Player!;
+                    if (Shot.Length > 0 && !File.Exists(Shot) && PlayerPixel == default && player.Transform.Position.X >= PrinterGameLevelTemplate.StartX + 8f && round.CurrentText.Length >= 4)
+                    {
+                        PlayerPixel = ScreenOf(player.Transform.Position + new Vector3(0f, 1f, 0f));
+                        TextPixel = ScreenOf(round.PlayerInputEffect!.InputText!.Transform.Position);
+                        DesktopApp.RequestScreenshot(Shot);
+                    }
+                    break;
+                case 3:
+                    Done = true;
+                    GameLoop.Current!.Quit();
+                    break;
+            }
+        }
+
+        // Punctuation passes under any key: a letter stands for it.
+        private void Type(char c, List<char> autoRemoved)
+        {
+            if (autoRemoved.Contains(c)) c = 'k';
+            var key = c == ' ' ? Key.Space : char.IsAsciiLetter(c) ? Key.A + (char.ToLowerInvariant(c) - 'a') : Key.None;
+            if (key != Key.None)
+            {
+                InputFeed.KeyDown(key);
+                _held.Add(key);
+            }
+            InputFeed.TypeCharacter(char.ToLowerInvariant(c));
+        }
+
+        private void Next(int wait)
+        {
+            _step++;
+            _wait = wait;
+        }
+    }
+
+    private static int CountDark(ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                if (image.Data[i] < 70 && image.Data[i + 1] < 80 && image.Data[i + 2] < 110) n++;
+            }
+        }
+        return n;
+    }
+
     private static ImageResult Load(string path)
     {
         using var stream = File.OpenRead(path);
@@ -82,13 +225,19 @@ public class PrinterWindowTests
         return image;
     }
 
-    private static int RunInThisProcess(string[] args)
+    private static int RunInThisProcess(string[] args, Func<SceneObject, Component>? driver = null)
     {
         var context = SynchronizationContext.Current;
         var store = Preferences.Store;
+        driver ??= o => o.AddComponent<Driver>();
         try
         {
-            return DesktopApp.Run(args, Compose);
+            return DesktopApp.Run(args, loop =>
+            {
+                GameComposition.Compose(loop);
+                loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
+                    () => EngineObject.DontDestroyOnLoad(driver(new SceneObject("Driver")).SceneObject));
+            });
         }
         finally
         {
@@ -97,13 +246,6 @@ public class PrinterWindowTests
             Preferences.UseStore(store);
             SynchronizationContext.SetSynchronizationContext(context);
         }
-    }
-
-    private static void Compose(GameLoop loop)
-    {
-        GameComposition.Compose(loop);
-        loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
-            () => EngineObject.DontDestroyOnLoad(new SceneObject("Driver").AddComponent<Driver>().SceneObject));
     }
 
     private static (int, int) ScreenOf(Vector3 world)

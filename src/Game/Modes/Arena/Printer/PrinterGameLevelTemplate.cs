@@ -47,12 +47,13 @@ public static class PrinterGameLevelTemplate
         level.OpponentCount = 3;
 
         var target = level.Player.SceneObject.CreateChild("CameraTarget");
-        target.Transform.LocalPosition = new Vector3(4f, 1f, LaneGap * 1.5f);
+        // Aimed below the lanes, so the contestants and the typed text sit in the upper half, clear of the keyboard.
+        target.Transform.LocalPosition = new Vector3(4f, -4f, LaneGap * 1.5f);
         level.CameraTarget = target.Transform;
         var camera = root.CreateChild("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(StartX - 2f, 7f, -11f);
-        camera.Transform.LookAt(new Vector3(StartX + 4f, 1f, LaneGap * 1.5f));
+        camera.Transform.LocalPosition = new Vector3(StartX - 2f, 12f, -17f);
+        camera.Transform.LookAt(new Vector3(StartX + 4f, -4f, LaneGap * 1.5f));
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClipPlane = 1000f;
@@ -92,6 +93,10 @@ public static class PrinterGameLevelTemplate
         inputText.FontSize = 0.9f;
         inputText.Color = new Color(0.13f, 0.16f, 0.3f);
         inputText.Layout.HorizontalAlignment = Engine.Text.TextHorizontalAlignment.Left;
+        // One line, left-aligned at the object: a stage text runs along the lane ahead of the player.
+        inputText.Layout.Size = new Vector2(40f, 1.2f);
+        inputText.Layout.Pivot = new Vector2(0f, 0.5f);
+        inputText.Layout.WordWrap = false;
         effects.InputText = inputText;
         var error = o.CreateChild("ErrorText");
         error.Transform.LocalPosition = new Vector3(3f, 1.2f, 0f);
@@ -99,6 +104,8 @@ public static class PrinterGameLevelTemplate
         errorText.Font = UiFonts.Default;
         errorText.FontSize = 0.8f;
         errorText.Color = new Color(0.92f, 0.18f, 0.2f);
+        errorText.Layout.Size = new Vector2(6f, 1f);
+        errorText.Layout.WordWrap = false;
         effects.ErrorText = errorText;
         effects.Succes = Burst(o, "Succes", new Color(0.3f, 0.9f, 0.4f));
         effects.Error = Burst(o, "Error", new Color(0.95f, 0.25f, 0.2f));
