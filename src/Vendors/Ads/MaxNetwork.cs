@@ -23,6 +23,7 @@ public static class MaxNetwork
     private static readonly List<Scheduled> Due = new();
     private static readonly List<Scheduled> Running = new();
     private static readonly Dictionary<MaxAdFormat, UnitState> Units = new();
+    private static readonly Dictionary<(MaxAdFormat, string, string), string?> LocalExtras = new();
     private static MaxNetworkPump? _pump;
     private static BannerStrip? _banner;
 
@@ -81,6 +82,28 @@ public static class MaxNetwork
     public static void SetVerboseLogging(bool value) => Record("SetVerboseLogging", ("value", value));
 
     public static void SetCreativeDebuggerEnabled(bool value) => Record("SetCreativeDebuggerEnabled", ("value", value));
+
+    /// <summary>Sets (or, with null, clears) a local extra parameter of an ad unit, as bidding adapters do before a load.</summary>
+    public static void SetLocalExtraParameter(MaxAdFormat format, string adUnitId, string name, string? value)
+    {
+        Record("SetLocalExtraParameter", ("format", format.ToString()), ("adUnitId", adUnitId), ("parameter", name), ("value", value));
+        LocalExtras[(format, adUnitId ?? "", name ?? "")] = value;
+    }
+
+    /// <summary>The local extra parameter last set on an ad unit, or null.</summary>
+    public static string? LocalExtraParameter(MaxAdFormat format, string adUnitId, string name) =>
+        LocalExtras.TryGetValue((format, adUnitId, name), out var value) ? value : null;
+
+    /// <summary>Drops the loaded ad of an ad unit without a callback (the ad helper destroys it natively).</summary>
+    internal static bool DiscardLoaded(MaxAdFormat format, string adUnitId)
+    {
+        var unit = Unit(format);
+        if (!unit.Loaded || unit.Showing || unit.AdUnit != adUnitId) return false;
+        unit.Loaded = false;
+        unit.Generation++;
+        Record("AdDiscarded", ("format", format.ToString()), ("adUnitId", adUnitId));
+        return true;
+    }
 
     /// <summary>Starts the network; the start callback comes on a later frame unless the policy holds it back.</summary>
     public static void InitializeSdk(IReadOnlyList<string> adUnitIds)
@@ -212,7 +235,18 @@ public static class MaxNetwork
         Record("ShowBanner", ("adUnitId", adUnitId));
         var unit = Unit(MaxAdFormat.Banner);
         if (!unit.Loaded) return;
-        EnsureBanner().SceneObject.SetActive(true);
+        var banner = EnsureBanner();
+        if (banner.SceneObject.ActiveSelf) return;
+        banner.SceneObject.SetActive(true);
+        var info = unit.Info;
+        if (info == null) return;
+        // Every time the banner comes on screen it makes an impression.
+        Schedule(0, () =>
+        {
+            if (!IsBannerVisible) return;
+            Record("RevenuePaid", ("format", MaxAdFormat.Banner.ToString()), ("revenue", info.Revenue));
+            Banner.RaiseRevenuePaid(unit.AdUnit, info);
+        });
     }
 
     public static void HideBanner(string adUnitId)
@@ -365,6 +399,7 @@ public static class MaxNetwork
         Due.Clear();
         Running.Clear();
         Units.Clear();
+        LocalExtras.Clear();
         _pump = null;
         _banner = null;
         CurrentCard = null;

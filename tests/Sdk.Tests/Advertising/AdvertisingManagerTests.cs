@@ -190,7 +190,11 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void Without_an_advertising_module_display_banner_only_logs()
     {
-        Boot(() => Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false, waitForAds: false);
+        Boot(() =>
+        {
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false;
+        }, waitForAds: false);
         var before = LogSink.Entries.Count;
         LumoraAdvertising.DisplayBanner("gameplay", _results.Add);
         LumoraAdvertising.LockAd(AdType.Banner, "Game");
