@@ -111,7 +111,7 @@ public static class MaxNetwork
         Record("InitializeSdk", ("adUnitIds", string.Join(",", adUnitIds)));
         if (!Policy.StartAnswers) return;
         var success = Policy.StartSucceeds;
-        Schedule(0, () =>
+        Schedule(Policy.StartSeconds, () =>
         {
             IsInitialized = success;
             Record("SdkInitialized", ("success", success));
@@ -315,6 +315,14 @@ public static class MaxNetwork
         unit.Loaded = false;
         Record("LoadFailed", ("format", format.ToString()), ("code", error.Code), ("message", error.Message));
         EventsOf(format).RaiseLoadFailed(unit.AdUnit, error);
+        if (format != MaxAdFormat.Banner || _banner == null || !_banner.IsAlive()) return;
+        // A created banner keeps trying by itself until it is destroyed.
+        var banner = _banner;
+        var retry = Policy.BannerRetrySeconds;
+        Schedule(retry, () =>
+        {
+            if (ReferenceEquals(_banner, banner) && banner.IsAlive() && !unit.Loaded && !unit.Loading) LoadAd(MaxAdFormat.Banner, unit.AdUnit);
+        });
     }
 
     private static int _creative;
