@@ -44,7 +44,7 @@ public sealed class AppLovinAdModuleHelper<T> : IAppLovinAdModuleHelper where T 
         }
         if (!AppLovinAdditionalSettings.DoesInstanceExist || !AppLovinAdditionalSettings.Instance.IsDestroyEnabled(_adType))
         {
-            Lumora.Logger.LogError(string.Format(CultureInfo.InvariantCulture, "{0}: Not allowed to destroy ad for type: {1}.", GetType().Name, _adType));
+            Lumora.Logger.LogError(string.Format(CultureInfo.InvariantCulture, "{0}: Not allowed to destroy ad for type: {1}.", "AppLovinAdModuleHelper", _adType));
             return;
         }
         var adHelper = Lumora.ServiceLocator.ResolveInterface<IAdHelper>();
