@@ -69,5 +69,6 @@ public sealed partial class TestGame
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
         RecordingAnalytics.Current = null;
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
+        AppLovinAdditionalSettings.ResetForTests();
     }
 }
