@@ -179,6 +179,7 @@ public static class MaxNetwork
         unit.Showing = true;
         unit.Placement = placement;
         unit.Info = info;
+        if (format == MaxAdFormat.Rewarded) _lastShownRewarded = info;
         Application.RaiseFocus(false);
         Application.RaisePause(true);
         CurrentCard = AdCard.Show(format, placement, policy, closedBy => OnCardClosed(format, unit, info, policy, closedBy));
@@ -275,6 +276,30 @@ public static class MaxNetwork
         return true;
     }
 
+    /// <summary>Clicks the body of the card on screen, as the player would; false without a card.</summary>
+    public static bool ClickCard()
+    {
+        var card = CurrentCard;
+        if (card == null || !card.IsAlive() || !card.IsOpen) return false;
+        OnCardClicked(card.Format);
+        return true;
+    }
+
+    /// <summary>Pays the reward of the rewarded ad shown last, on the next frame, whatever the policy scripts; false when
+    /// no rewarded ad was shown.</summary>
+    public static bool Reward()
+    {
+        var unit = Unit(MaxAdFormat.Rewarded);
+        var info = _lastShownRewarded;
+        if (info == null) return false;
+        Schedule(0, () =>
+        {
+            Record("RewardReceived", ("placement", info.Placement));
+            Rewarded.RaiseReward(unit.AdUnit, info);
+        });
+        return true;
+    }
+
     private static void OnCardClosed(MaxAdFormat format, UnitState unit, MaxAdInfo info, MaxAdPolicy policy, string closedBy)
     {
         CurrentCard = null;
@@ -326,6 +351,7 @@ public static class MaxNetwork
     }
 
     private static int _creative;
+    private static MaxAdInfo? _lastShownRewarded;
 
     private static MaxAdInfo NewInfo(MaxAdFormat format, string adUnitId, string placement) =>
         new(adUnitId, format, placement, "StandInNetwork", "creative-" + (++_creative).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -419,6 +445,7 @@ public static class MaxNetwork
         AppOpen.Clear();
         Policy = new MaxPolicy();
         _creative = 0;
+        _lastShownRewarded = null;
     }
 
     /// <summary>Replaces the policy (the window run reads it from the policy file).</summary>

@@ -133,6 +133,29 @@ public sealed class MediationTests : AdsTestBase
         Assert.True(Mediation.RewardedVideoController.IsRewardedVideoAvailable("win_battle"));
     }
 
+    [Fact]
+    public void The_headless_drivers_click_the_card_and_pay_a_reward_the_policy_holds_back()
+    {
+        Policy.Rewarded.Reward = MaxRewardTiming.Never;
+        Boot();
+        var clicks = 0;
+        Mediation.OnAdClicked += (_, p) => { if (p.AdType == AdType.RewardedVideo) clicks++; };
+        Assert.False(MaxNetwork.Reward());
+        Mediation.RewardedVideoController!.ShowRewardedVideo("win_battle", _results.Add);
+        Sdk.Step(2);
+        Assert.True(MaxNetwork.ClickCard());
+        Sdk.StepSeconds(5.1f);
+        Assert.True(MaxNetwork.CloseCard());
+        Sdk.Step(3);
+        // Hidden has come; a reward now is within the grace.
+        Assert.Empty(_results);
+        Assert.True(MaxNetwork.Reward());
+        Sdk.StepSeconds(1f);
+
+        Assert.Equal([AdActionResultType.Success], _results);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
