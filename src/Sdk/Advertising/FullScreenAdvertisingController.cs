@@ -7,15 +7,16 @@ public abstract class FullScreenAdvertisingController : AdvertisingController<Fu
     {
     }
 
-    /// <summary>Tells every module the placement is needed; the first with an ad wins.</summary>
-    protected FullScreenModuleImplementor? FindAvailable(string placement)
+    /// <summary>The first module with an ad for <paramref name="placement"/>; asking for availability also tells each
+    /// module asked that the placement is needed.</summary>
+    protected FullScreenModuleImplementor? FindAvailable(string placement, bool tellNeeded = true)
     {
         placement ??= "";
         var pairs = Pairs;
         for (var i = 0; i < pairs.Count; i++)
         {
             var module = pairs[i].Module;
-            module.AdNeeded(placement);
+            if (tellNeeded) module.AdNeeded(placement);
             if (IsServiceInitialized(pairs[i].Service) && module.IsAdAvailable(placement)) return module;
         }
         return null;
@@ -32,7 +33,7 @@ public abstract class FullScreenAdvertisingController : AdvertisingController<Fu
         }
         SetShowCallback(callback);
         AdvertisingPlacement = placement ?? "";
-        var module = FindAvailable(AdvertisingPlacement);
+        var module = FindAvailable(AdvertisingPlacement, tellNeeded: false);
         if (module == null)
         {
             SetShowCallback(null);
