@@ -29,6 +29,9 @@ public sealed class VendorBridges
         MaxNetwork.ResetForTests();
         if (options.Mode == VendorMode.Live)
             MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
+        if (options.Mode == VendorMode.Live)
+            TypingParty.Vendors.Amazon.AmazonAds.UsePolicy(TypingParty.Vendors.Amazon.AmazonPolicyFile.Read(
+                VendorPolicyFile.ReadSection(options.DataDirectory, TypingParty.Vendors.Amazon.AmazonPolicyFile.Section)));
 
         // Headless, tests script the policies; the window reads the policy file, and without a consent scenario there
         // answers as the system region's rules say.

@@ -10,5 +10,8 @@ public static class VendorStandIns
         ReviewPolicy.ResetForTests();
         ReviewManager.ResetForTests();
         StarSprite.ResetForTests();
+        TypingParty.Vendors.Amazon.AmazonAds.ResetForTests();
+        TypingParty.Vendors.AudienceNetwork.AudienceNetworkAds.ResetForTests();
+        TypingParty.Vendors.AdHelper.AndroidAdHelper.ResetForTests();
     }
 }

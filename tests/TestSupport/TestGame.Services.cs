@@ -73,5 +73,6 @@ public sealed partial class TestGame
         LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsService.ResetForTests();
         LumoraSDK.Module.FirebaseAnalytics.FirebaseRevenueFilterSettings.ResetForTests();
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
+        AppLovinAdditionalSettings.ResetForTests();
     }
 }

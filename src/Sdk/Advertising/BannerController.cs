@@ -1,126 +1,94 @@
 using System.Globalization;
 using LumoraSDK.Module.Core;
-using TypingParty.Vendors.Ads;
 
 namespace LumoraSDK.Module.Advertising;
 
 /// <summary>
-/// The banner controller (interim: served by the network stand-in). The banner is created, and so loaded, once the
-/// serving service has started; a show asked for before it loaded shows when it loads. Opened is raised once per
-/// showing, closed only when it was shown.
+/// The banner controller of the mediation source. A show asked for before the serving service has initialized waits in
+/// the queue; the show callback gets the opened result (Success at once while the banner already shows).
 /// </summary>
-public sealed class BannerController : StandInAdsController, IBannerController
+public sealed class BannerController : AdvertisingController<BannerModuleImplementor>, IBannerController
 {
-    public const string DefaultAdUnitId = "e40b7d2c93a61f58";
+    private (IAdvertisingService Service, BannerModuleImplementor Module)? _active;
+    private Action<AdActionResultType>? _pendingShowCallback;
 
-    /// <summary>Top centre: the game's keyboard sits at the bottom and the banner stays up during typing rounds.</summary>
-    public const string BannerPosition = "TopCenter";
-
-    private bool _isCreated;
-    private bool _isLoaded;
-    private bool _isShowRequested;
-    private Action<AdActionResultType>? _pendingCallback;
-
-    public BannerController() : base(AdType.Banner, MaxAdFormat.Banner, DefaultAdUnitId)
+    public BannerController() : base(AdType.Banner)
     {
     }
 
     public bool IsBannerShowing { get; private set; }
 
-    public bool IsBannerAvailable => IsServiceReady;
-
-    protected override void StartLoad()
+    public bool IsBannerAvailable
     {
-        if (_isCreated) return;
-        _isCreated = true;
-        MaxNetwork.CreateBanner(AdUnitId, BannerPosition);
-        MaxNetwork.SetBannerPlacement(AdUnitId, AdvertisingPlacement);
-        MaxNetwork.SetBannerBackgroundColor(AdUnitId, "#00000000");
-        Lumora.Logger.LogInfo("Banner loaded and created");
+        get
+        {
+            var pairs = Pairs;
+            for (var i = 0; i < pairs.Count; i++)
+                if (IsServiceInitialized(pairs[i].Service) && pairs[i].Module.IsBannerAvailable) return true;
+            return false;
+        }
     }
 
     public void ShowBanner(string placement, Action<AdActionResultType>? callback)
     {
         Lumora.Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Banner Show is showing {0}", placement));
         AdvertisingPlacement = placement ?? "";
-        _isShowRequested = true;
-        if (IsBannerShowing)
+        if (Pairs.Count == 0)
         {
-            MaxNetwork.SetBannerPlacement(AdUnitId, AdvertisingPlacement);
+            callback?.Invoke(AdActionResultType.NotAvailable);
+            return;
+        }
+        var pair = _active ?? Pairs[0];
+        _active = pair;
+        if (IsBannerShowing && pair.Module.IsShown)
+        {
+            // Already up: only the placement changes.
+            pair.Module.ShowBanner(AdvertisingPlacement);
             callback?.Invoke(AdActionResultType.Success);
             return;
         }
-        RaiseTryShow(AdvertisingPlacement);
-        if (!_isLoaded)
+        _pendingShowCallback = callback;
+        var shownPlacement = AdvertisingPlacement;
+        RunWhenInitialized(pair.Service, () =>
         {
-            _pendingCallback = callback;
-            LoadAd();
-            return;
-        }
-        ShowNow(callback);
+            if (_active is { } active && ReferenceEquals(active.Module, pair.Module)) pair.Module.ShowBanner(shownPlacement);
+        });
     }
 
     public void HideBanner(Action<AdActionResultType>? callback)
     {
-        if (!IsBannerShowing && !_isShowRequested)
+        if (_active is not { } active)
         {
             Lumora.Logger.LogInfo("No active banner showing");
             callback?.Invoke(AdActionResultType.NotAvailable);
             return;
         }
-        _isShowRequested = false;
-        _pendingCallback = null;
-        MaxNetwork.HideBanner(AdUnitId);
-        if (IsBannerShowing)
-        {
-            IsBannerShowing = false;
-            RaiseClosed(AdActionResultType.Unknown, AdvertisingPlacement);
-        }
+        _active = null;
+        _pendingShowCallback = null;
+        RunWhenInitialized(active.Service, active.Module.HideBanner);
         callback?.Invoke(AdActionResultType.Success);
     }
 
     public void DestroyBanner()
     {
-        AdvertisingPlacement = "";
-        _isShowRequested = false;
-        _pendingCallback = null;
-        MaxNetwork.DestroyBanner(AdUnitId);
-        if (IsBannerShowing)
-        {
-            IsBannerShowing = false;
-            RaiseClosed(AdActionResultType.Unknown, "");
-        }
-        _isLoaded = false;
-        _isCreated = false;
-        LoadAd();
+        _pendingShowCallback = null;
+        var pair = _active ?? (Pairs.Count > 0 ? Pairs[0] : ((IAdvertisingService, BannerModuleImplementor)?)null);
+        _active = null;
+        if (pair is { } p) RunWhenInitialized(p.Service, p.Module.DestroyBanner);
     }
 
-    protected override void OnLoaded(string unit, MaxAdInfo info)
+    protected override void HandleOpened(IAdActionParams p)
     {
-        _isLoaded = true;
-        base.OnLoaded(unit, info);
-        if (_isShowRequested && !IsBannerShowing)
-        {
-            var callback = _pendingCallback;
-            _pendingCallback = null;
-            ShowNow(callback);
-        }
+        if (p.ActionResultType == AdActionResultType.Success) IsBannerShowing = true;
+        base.HandleOpened(p);
+        var callback = _pendingShowCallback;
+        _pendingShowCallback = null;
+        callback?.Invoke(p.ActionResultType);
     }
 
-    protected override void OnLoadFailed(string unit, MaxError error)
+    protected override void HandleClosed(IAdActionParams p)
     {
-        _isLoaded = false;
-        _isCreated = false;
-        base.OnLoadFailed(unit, error);
-    }
-
-    private void ShowNow(Action<AdActionResultType>? callback)
-    {
-        Lumora.Logger.LogInfo("Actually show ad ===========");
-        MaxNetwork.ShowBanner(AdUnitId);
-        MaxNetwork.SetBannerPlacement(AdUnitId, AdvertisingPlacement);
-        IsBannerShowing = true;
-        RaiseOpened(AdActionResultType.Success, AdvertisingPlacement);
-        callback?.Invoke(AdActionResultType.Success);
+        IsBannerShowing = false;
+        base.HandleClosed(p);
     }
 }

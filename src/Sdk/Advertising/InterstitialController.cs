@@ -1,13 +1,9 @@
-using TypingParty.Vendors.Ads;
-
 namespace LumoraSDK.Module.Advertising;
 
-/// <summary>The interstitial controller (interim: served by the network stand-in).</summary>
-public sealed class InterstitialController : StandInFullScreenController
+/// <summary>The interstitial controller of the mediation source.</summary>
+public sealed class InterstitialController : FullScreenAdvertisingController
 {
-    public const string DefaultAdUnitId = "a81f03c6d95e2b47";
-
-    public InterstitialController() : base(AdType.Interstitial, MaxAdFormat.Interstitial, DefaultAdUnitId)
+    public InterstitialController() : base(AdType.Interstitial)
     {
     }
 

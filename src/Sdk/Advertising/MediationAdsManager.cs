@@ -74,7 +74,7 @@ public sealed class MediationAdsManager : IMediationAdsManager
         yield return _servicesInitializer.Initialize(services, tracking);
     }
 
-    private void Subscribe(StandInAdsController? controller)
+    private void Subscribe<T>(AdvertisingController<T>? controller) where T : EventAdsImplementor
     {
         if (controller == null) return;
         controller.OnAdRequested += p => OnAdRequest?.Invoke(this, p);

@@ -1,13 +1,9 @@
-using TypingParty.Vendors.Ads;
-
 namespace LumoraSDK.Module.Advertising;
 
-/// <summary>The rewarded-video controller (interim: served by the network stand-in).</summary>
-public sealed class RewardedVideoController : StandInFullScreenController
+/// <summary>The rewarded-video controller of the mediation source.</summary>
+public sealed class RewardedVideoController : FullScreenAdvertisingController
 {
-    public const string DefaultAdUnitId = "5c3e9a17b2d40f68";
-
-    public RewardedVideoController() : base(AdType.RewardedVideo, MaxAdFormat.Rewarded, DefaultAdUnitId)
+    public RewardedVideoController() : base(AdType.RewardedVideo)
     {
     }
 

@@ -25,7 +25,7 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "AnalyticsModuleConfiguration", AnalyticsModuleConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AnrCheckerInitializer", AnrCheckerInitializer.BeforeSceneLoaded),
         (StartHookTime.BeforeFirstScene, "AndroidCallbackDispatcher", AndroidCallbackDispatcher.Initialize),
-        (StartHookTime.BeforeFirstScene, "StandInAdvertisingConfiguration", StandInAdvertisingConfiguration.Configure),
+        (StartHookTime.BeforeFirstScene, "AppLovinAdvertisingConfiguration", AppLovinAdvertisingConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AdMobConfiguration", AdMobConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
         (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
@@ -35,6 +35,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "AppsFlyerAnalyticsConfiguration", LumoraSDK.Module.AppsFlyer.AppsFlyerAnalyticsConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "AppsFlyerPurchaseConnectorConfiguration", LumoraSDK.Module.AppsFlyer.AppsFlyerPurchaseConnectorConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "FirebaseAnalyticsConfiguration", LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "FacebookAdsAdapterConfiguration", FacebookAdsAdapterConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

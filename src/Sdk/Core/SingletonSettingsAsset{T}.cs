@@ -66,6 +66,13 @@ public abstract class SingletonSettingsAsset<T> where T : SingletonSettingsAsset
         }
     }
 
+    /// <summary>Serves <paramref name="asset"/> as if it came from content.</summary>
+    internal static void UseForTests(T asset)
+    {
+        _instance = asset;
+        _exists = true;
+    }
+
     internal static void ResetForTests()
     {
         _instance = null;

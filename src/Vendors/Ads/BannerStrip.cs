@@ -7,8 +7,8 @@ using TypingParty.Engine.UI.Controls;
 namespace TypingParty.Vendors.Ads;
 
 /// <summary>
-/// The banner as the desktop shows it: a strip 50 density units high across the top centre of the viewport, with its
-/// placement, above the game's screens. A click on it is an ad click.
+/// The banner as the desktop shows it: a strip 320 × 50 density units at the position it was created with (top centre
+/// unless told otherwise), with its placement, above the game's screens. A click on it is an ad click.
 /// </summary>
 public sealed class BannerStrip : Component
 {
@@ -20,8 +20,20 @@ public sealed class BannerStrip : Component
     public static readonly Color StripColor = new(0.98f, 0.82f, 0.25f, 1f);
 
     private UiText? _label;
+    private RectTransform? _strip;
+    private string _position = "TopCenter";
 
-    public string Position { get; internal set; } = "TopCenter";
+    /// <summary>The position name of the mediation platform ("TopCenter", "BottomLeft", "Centered", ...); an unknown
+    /// name keeps the strip at the top centre.</summary>
+    public string Position
+    {
+        get => _position;
+        internal set
+        {
+            _position = value ?? "";
+            if (_strip != null) Anchor(_strip, _position);
+        }
+    }
 
     public string Placement { get; private set; } = "";
 
@@ -38,6 +50,7 @@ public sealed class BannerStrip : Component
         rt.Pivot = new Vector2(0.5f, 1f);
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(WidthUnits, HeightUnits);
+        strip._strip = rt;
         image.AddComponent<Button>().OnClick.AddListener(onClick);
         var label = UiFactory.CreateText(rt, "Label", "Banner ad", 18f, new Color(0.2f, 0.2f, 0.25f, 1f));
         ((RectTransform)label.Transform).Stretch();
@@ -49,5 +62,18 @@ public sealed class BannerStrip : Component
     {
         Placement = placement;
         if (_label != null) _label.Text = "Banner ad: " + placement;
+    }
+
+    private static void Anchor(RectTransform rt, string position)
+    {
+        var y = position.StartsWith("Bottom", StringComparison.Ordinal) ? 0f
+            : position.StartsWith("Center", StringComparison.Ordinal) ? 0.5f : 1f;
+        var x = position.EndsWith("Left", StringComparison.Ordinal) ? 0f
+            : position.EndsWith("Right", StringComparison.Ordinal) ? 1f : 0.5f;
+        var anchor = new Vector2(x, y);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -23,6 +23,7 @@ public static class MaxNetwork
     private static readonly List<Scheduled> Due = new();
     private static readonly List<Scheduled> Running = new();
     private static readonly Dictionary<MaxAdFormat, UnitState> Units = new();
+    private static readonly Dictionary<(MaxAdFormat, string, string), string?> LocalExtras = new();
     private static MaxNetworkPump? _pump;
     private static BannerStrip? _banner;
 
@@ -82,13 +83,35 @@ public static class MaxNetwork
 
     public static void SetCreativeDebuggerEnabled(bool value) => Record("SetCreativeDebuggerEnabled", ("value", value));
 
+    /// <summary>Sets (or, with null, clears) a local extra parameter of an ad unit, as bidding adapters do before a load.</summary>
+    public static void SetLocalExtraParameter(MaxAdFormat format, string adUnitId, string name, string? value)
+    {
+        Record("SetLocalExtraParameter", ("format", format.ToString()), ("adUnitId", adUnitId), ("parameter", name), ("value", value));
+        LocalExtras[(format, adUnitId ?? "", name ?? "")] = value;
+    }
+
+    /// <summary>The local extra parameter last set on an ad unit, or null.</summary>
+    public static string? LocalExtraParameter(MaxAdFormat format, string adUnitId, string name) =>
+        LocalExtras.TryGetValue((format, adUnitId, name), out var value) ? value : null;
+
+    /// <summary>Drops the loaded ad of an ad unit without a callback (the ad helper destroys it natively).</summary>
+    internal static bool DiscardLoaded(MaxAdFormat format, string adUnitId)
+    {
+        var unit = Unit(format);
+        if (!unit.Loaded || unit.Showing || unit.AdUnit != adUnitId) return false;
+        unit.Loaded = false;
+        unit.Generation++;
+        Record("AdDiscarded", ("format", format.ToString()), ("adUnitId", adUnitId));
+        return true;
+    }
+
     /// <summary>Starts the network; the start callback comes on a later frame unless the policy holds it back.</summary>
     public static void InitializeSdk(IReadOnlyList<string> adUnitIds)
     {
         Record("InitializeSdk", ("adUnitIds", string.Join(",", adUnitIds)));
         if (!Policy.StartAnswers) return;
         var success = Policy.StartSucceeds;
-        Schedule(0, () =>
+        Schedule(Policy.StartSeconds, () =>
         {
             IsInitialized = success;
             Record("SdkInitialized", ("success", success));
@@ -156,6 +179,7 @@ public static class MaxNetwork
         unit.Showing = true;
         unit.Placement = placement;
         unit.Info = info;
+        if (format == MaxAdFormat.Rewarded) _lastShownRewarded = info;
         Application.RaiseFocus(false);
         Application.RaisePause(true);
         CurrentCard = AdCard.Show(format, placement, policy, closedBy => OnCardClosed(format, unit, info, policy, closedBy));
@@ -212,7 +236,18 @@ public static class MaxNetwork
         Record("ShowBanner", ("adUnitId", adUnitId));
         var unit = Unit(MaxAdFormat.Banner);
         if (!unit.Loaded) return;
-        EnsureBanner().SceneObject.SetActive(true);
+        var banner = EnsureBanner();
+        if (banner.SceneObject.ActiveSelf) return;
+        banner.SceneObject.SetActive(true);
+        var info = unit.Info;
+        if (info == null) return;
+        // Every time the banner comes on screen it makes an impression.
+        Schedule(0, () =>
+        {
+            if (!IsBannerVisible) return;
+            Record("RevenuePaid", ("format", MaxAdFormat.Banner.ToString()), ("revenue", info.Revenue));
+            Banner.RaiseRevenuePaid(unit.AdUnit, info);
+        });
     }
 
     public static void HideBanner(string adUnitId)
@@ -238,6 +273,30 @@ public static class MaxNetwork
         var card = CurrentCard;
         if (card == null || !card.IsAlive() || !card.IsOpen) return false;
         card.Close(noReward ? AdCard.ClosedByNoReward : AdCard.ClosedByButton);
+        return true;
+    }
+
+    /// <summary>Clicks the body of the card on screen, as the player would; false without a card.</summary>
+    public static bool ClickCard()
+    {
+        var card = CurrentCard;
+        if (card == null || !card.IsAlive() || !card.IsOpen) return false;
+        OnCardClicked(card.Format);
+        return true;
+    }
+
+    /// <summary>Pays the reward of the rewarded ad shown last, on the next frame, whatever the policy scripts; false when
+    /// no rewarded ad was shown.</summary>
+    public static bool Reward()
+    {
+        var unit = Unit(MaxAdFormat.Rewarded);
+        var info = _lastShownRewarded;
+        if (info == null) return false;
+        Schedule(0, () =>
+        {
+            Record("RewardReceived", ("placement", info.Placement));
+            Rewarded.RaiseReward(unit.AdUnit, info);
+        });
         return true;
     }
 
@@ -281,9 +340,18 @@ public static class MaxNetwork
         unit.Loaded = false;
         Record("LoadFailed", ("format", format.ToString()), ("code", error.Code), ("message", error.Message));
         EventsOf(format).RaiseLoadFailed(unit.AdUnit, error);
+        if (format != MaxAdFormat.Banner || _banner == null || !_banner.IsAlive()) return;
+        // A created banner keeps trying by itself until it is destroyed.
+        var banner = _banner;
+        var retry = Policy.BannerRetrySeconds;
+        Schedule(retry, () =>
+        {
+            if (ReferenceEquals(_banner, banner) && banner.IsAlive() && !unit.Loaded && !unit.Loading) LoadAd(MaxAdFormat.Banner, unit.AdUnit);
+        });
     }
 
     private static int _creative;
+    private static MaxAdInfo? _lastShownRewarded;
 
     private static MaxAdInfo NewInfo(MaxAdFormat format, string adUnitId, string placement) =>
         new(adUnitId, format, placement, "StandInNetwork", "creative-" + (++_creative).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -365,6 +433,7 @@ public static class MaxNetwork
         Due.Clear();
         Running.Clear();
         Units.Clear();
+        LocalExtras.Clear();
         _pump = null;
         _banner = null;
         CurrentCard = null;
@@ -376,6 +445,7 @@ public static class MaxNetwork
         AppOpen.Clear();
         Policy = new MaxPolicy();
         _creative = 0;
+        _lastShownRewarded = null;
     }
 
     /// <summary>Replaces the policy (the window run reads it from the policy file).</summary>

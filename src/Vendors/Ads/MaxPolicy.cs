@@ -9,6 +9,12 @@ public sealed class MaxPolicy
     /// <summary>The success flag of the start callback.</summary>
     public bool StartSucceeds { get; set; } = true;
 
+    /// <summary>Real seconds from the start call to its callback (the next frame at the least).</summary>
+    public float StartSeconds { get; set; }
+
+    /// <summary>Real seconds after which a banner whose load failed loads again by itself, as the platform does.</summary>
+    public float BannerRetrySeconds { get; set; } = 10f;
+
     public MaxAdPolicy Rewarded { get; } = new();
 
     public MaxAdPolicy Interstitial { get; } = new();

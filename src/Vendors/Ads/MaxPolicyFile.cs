@@ -19,6 +19,8 @@ public static class MaxPolicyFile
         {
             if (s.TryGetProperty("StartAnswers", out var v)) policy.StartAnswers = v.GetBoolean();
             if (s.TryGetProperty("StartSucceeds", out v)) policy.StartSucceeds = v.GetBoolean();
+            if (s.TryGetProperty("StartSeconds", out v)) policy.StartSeconds = v.GetSingle();
+            if (s.TryGetProperty("BannerRetrySeconds", out v)) policy.BannerRetrySeconds = v.GetSingle();
             foreach (var format in Enum.GetValues<MaxAdFormat>())
                 if (s.TryGetProperty(format.ToString(), out var ad) && ad.ValueKind == JsonValueKind.Object)
                     ReadAd(ad, policy.Of(format));

@@ -54,7 +54,11 @@ public sealed class AdsStartupTests : GameTestBase
         GameComposition.Compose(Game.Loop);
         Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "ads", () =>
         {
-            if (scenario == "absent") Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            if (scenario == "absent")
+            {
+                Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+                Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false;
+            }
             if (scenario == "service throws") Lumora.ServiceLocator.Bind<IAdvertisingService>().FromInstance(new ThrowingService());
         });
         Lumora.OnInitialized += () => initialized++;
@@ -74,6 +78,11 @@ public sealed class AdsStartupTests : GameTestBase
                 Assert.Equal(0, closed);
                 Assert.NotNull(MaxNetwork.CurrentCard);
                 Assert.Empty(errors);
+                // The mediation platform started with the content's ad units, and the banner sits at the top centre.
+                var journal = Game.Vendors.Journal.Of(MaxNetwork.JournalName);
+                Assert.Equal("5c3e9a17b2d40f68,a81f03c6d95e2b47,e40b7d2c93a61f58,7d2e0b9f41c3a865", journal.Single(e => e.Call == "InitializeSdk")["adUnitIds"]);
+                Assert.Equal("TopCenter", journal.First(e => e.Call == "CreateBanner")["position"]);
+                Assert.Contains(Game.Vendors.Journal.Entries, e => e.Vendor == "AudienceNetwork" && e.Call == "Initialize");
                 break;
             case "absent":
                 Assert.Equal(1, closed);

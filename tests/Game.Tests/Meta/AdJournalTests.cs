@@ -98,6 +98,8 @@ public sealed class AdJournalTests : GameTestBase
             "MAX.ShowBanner(adUnitId=e40b7d2c93a61f58)",
             "MAX.SetBannerPlacement(adUnitId=e40b7d2c93a61f58, placement=gameplay)",
             "MAX.LoadAd(format=Rewarded, adUnitId=5c3e9a17b2d40f68)",
+            // The banner back on screen makes an impression.
+            "MAX.RevenuePaid(format=Banner, revenue=0.002)",
             "MAX.Loaded(format=Rewarded, adUnitId=5c3e9a17b2d40f68)",
         ], rewarded);
         Assert.Equal(["ad_reward_needed", "ad_reward_try_show", "ad_reward_show", "ad_reward_ilrd", "ad_reward_full", "ad_reward_close", "ad_reward_request", "ad_reward_response"],
@@ -114,6 +116,8 @@ public sealed class AdJournalTests : GameTestBase
             "MAX.ShowBanner(adUnitId=e40b7d2c93a61f58)",
             "MAX.SetBannerPlacement(adUnitId=e40b7d2c93a61f58, placement=gameplay)",
             "MAX.LoadAd(format=Interstitial, adUnitId=a81f03c6d95e2b47)",
+            // The banner back on screen makes an impression.
+            "MAX.RevenuePaid(format=Banner, revenue=0.002)",
             "MAX.Loaded(format=Interstitial, adUnitId=a81f03c6d95e2b47)",
         ], interstitial);
         Assert.Equal(["ad_inter_needed", "ad_inter_try_show", "ad_inter_show", "ad_inter_ilrd", "ad_inter_close", "ad_inter_request", "ad_inter_response"],

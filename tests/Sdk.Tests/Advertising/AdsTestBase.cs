@@ -25,7 +25,8 @@ public abstract class AdsTestBase : SdkTestBase
     protected static MaxPolicy Policy => MaxNetwork.Policy;
 
     /// <summary>Boots until the SDK has initialized; <paramref name="install"/> runs in a hook before the first scene.</summary>
-    protected void Boot(Action? install = null, bool waitForAds = true)
+    /// <remarks><paramref name="afterFirstScene"/> runs after the SDK's own hooks of that group.</remarks>
+    protected void Boot(Action? install = null, bool waitForAds = true, Action? afterFirstScene = null, bool waitForSdk = true)
     {
         Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
         LumoraStartHooks.Register(Sdk.Loop.StartHooks);
@@ -34,7 +35,9 @@ public abstract class AdsTestBase : SdkTestBase
             Lumora.Logger.SetLogLevel(LogLevel.Info);
             install?.Invoke();
         });
+        if (afterFirstScene != null) Sdk.Loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "test-after", afterFirstScene);
         Sdk.Boot();
+        if (!waitForSdk) return;
         Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
         if (waitForAds) Sdk.StepSeconds(1.2f);
     }

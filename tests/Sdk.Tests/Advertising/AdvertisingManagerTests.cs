@@ -190,7 +190,11 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void Without_an_advertising_module_display_banner_only_logs()
     {
-        Boot(() => Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false, waitForAds: false);
+        Boot(() =>
+        {
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false;
+        }, waitForAds: false);
         var before = LogSink.Entries.Count;
         LumoraAdvertising.DisplayBanner("gameplay", _results.Add);
         LumoraAdvertising.LockAd(AdType.Banner, "Game");
@@ -209,11 +213,23 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void Ad_events_on_the_network_journal_come_on_later_frames_and_carry_no_key()
     {
-        Boot(() => Lumora.Settings.AppLovinSdkSettings._sdkKey = "SECRET-MARKER-KEY");
+        Boot(() =>
+        {
+            Lumora.Settings.AppLovinSdkSettings._sdkKey = "SECRET-MARKER-KEY";
+            Lumora.Settings.AmazonSettings._appId._android = "AMAZON-MARKER-APP";
+        });
+        LumoraAdvertising.ShowRewardVideo("win_battle", null);
+        Sdk.StepSeconds(5.1f);
+        MaxNetwork.CloseCard();
+        Sdk.StepSeconds(1f);
         var journal = Sdk.Vendors.Journal.Of(MaxNetwork.JournalName);
         var key = Assert.Single(journal, e => e.Call == "SetSdkKey");
         Assert.Equal("set, 17 characters", key.Arguments[0].Value);
-        Assert.DoesNotContain(AllLines(), l => l.Contains("SECRET-MARKER-KEY", StringComparison.Ordinal));
-        Assert.DoesNotContain(Sdk.Vendors.Journal.Entries, e => e.Arguments.Any(a => a.Value.Contains("SECRET-MARKER-KEY", StringComparison.Ordinal)));
+        foreach (var marker in new[] { "SECRET-MARKER-KEY", "AMAZON-MARKER-APP" })
+        {
+            Assert.DoesNotContain(AllLines(), l => l.Contains(marker, StringComparison.Ordinal));
+            Assert.DoesNotContain(Sdk.Vendors.Journal.Entries, e => e.Arguments.Any(a => a.Value.Contains(marker, StringComparison.Ordinal)));
+        }
+        Assert.Contains(Sdk.Vendors.Journal.Entries, e => e.Vendor == "Amazon" && e.Call == "Initialize");
     }
 }

@@ -1,0 +1,10 @@
+using System.Collections;
+
+namespace LumoraSDK.Module.Advertising;
+
+public interface IAppLovinCustomInterAdapter
+{
+    bool IsInterRequested { get; }
+
+    IEnumerator RequestInterAd(string adUnitId);
+}

@@ -1,0 +1,10 @@
+using System.Collections;
+
+namespace LumoraSDK.Module.Advertising;
+
+public interface IAppLovinCustomRewardedAdapter
+{
+    bool IsRewardedRequested { get; }
+
+    IEnumerator RequestRewardedAd(string adUnitId);
+}

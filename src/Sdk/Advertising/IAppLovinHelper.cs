@@ -1,0 +1,8 @@
+namespace LumoraSDK.Module.Advertising;
+
+public interface IAppLovinHelper
+{
+    IAppLovinAdModuleHelper Interstitial { get; }
+
+    IAppLovinAdModuleHelper Rewarded { get; }
+}
