@@ -10,6 +10,7 @@ using TypingParty.Game.Foundation;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.Root;
 using TypingParty.Game.Foundation.SceneBuilders;
+using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Ads;
 using TypingParty.Game.Meta.House;
 using TypingParty.Game.Meta.Menu;
@@ -284,5 +285,161 @@ public sealed class HouseSceneTests : GameTestBase
         card._unit!.UnitName = unitName;
         card.UpdateView();
         Assert.Equal(title, card._UnitName!.Text);
+    }
+
+    [Fact]
+    public void A_rebuild_shrinks_the_old_piece_away_before_the_new_one_pops_in_part_by_part_with_one_effect()
+    {
+        BootToHouse(5000, Levels(1, -1, 0));
+        var old = Controller.ItemContainers["CASTLE"].SceneObject.GetComponentInChildren<HouseUpgradeItem>()!;
+        Game.Click(Card("CASTLE")._coinsUpdate!.SceneObject);
+        // Stored before anything moves.
+        Assert.Contains("{\"Key\":\"CASTLE\",\"Level\":1}", FileUtils.ReadFile(File), StringComparison.Ordinal);
+        Assert.Same(old, Controller.ItemContainers["CASTLE"].SceneObject.GetComponentInChildren<HouseUpgradeItem>());
+        Game.RunUntil(() => !old.IsAlive(), FrameCap);
+        Assert.True(Parts(old)[0].LocalScale.X == 0f, "the old piece went once its first part had shrunk away");
+        var built = Controller.ItemContainers["CASTLE"].SceneObject.GetComponentInChildren<HouseUpgradeItem>()!;
+        Assert.Equal("Castle_02", built.SceneObject.Name);
+        var fx = built.FX!;
+        var parts = Parts(built);
+        Assert.All(parts, p => Assert.Equal(0f, p.LocalScale.X));
+
+        // The camera arrives, the parts pop in, each on its own time, and the effect plays once, then goes.
+        var staggered = false;
+        Game.RunUntil(() =>
+        {
+            var first = parts[0].LocalScale.X;
+            if (parts.Exists(p => MathF.Abs(p.LocalScale.X - first) > 0.05f)) staggered = true;
+            return parts.TrueForAll(p => p.LocalScale.X == 1f);
+        }, FrameCap);
+        Assert.True(staggered);
+        Assert.Null(built.FX);
+        Assert.Null(fx.Transform.Parent);
+        Game.StepSeconds(1.1f);
+        Assert.False(fx.IsAlive());
+        Assert.Equal(["Castle_02"], Pieces("CASTLE"));
+
+        // A stacking unit keeps what it has and pops the next piece in on top.
+        Game.Click(Card("FENCE")._coinsUpdate!.SceneObject);
+        Game.StepSeconds(2f);
+        Assert.Equal(["Fence_01", "Fence_02", "Fence_03"], Pieces("FENCE"));
+    }
+
+    [Fact]
+    public void Leaving_right_after_an_upgrade_keeps_the_new_level_and_two_quick_upgrades_end_on_the_last_piece()
+    {
+        BootToHouse(5000, Levels(-1, -1, 0));
+        Game.Click(Card("CASTLE")._coinsUpdate!.SceneObject);
+        Game.Click(Card("CASTLE")._coinsUpdate!.SceneObject);
+        Game.StepSeconds(4f);
+        Assert.Equal(["Castle_03"], Pieces("CASTLE"));
+        Assert.All(Parts(Controller.ItemContainers["CASTLE"].SceneObject.GetComponentInChildren<HouseUpgradeItem>()!), p => Assert.Equal(1f, p.LocalScale.X));
+
+        Game.Click(Card("VILLAGE")._coinsUpdate!.SceneObject);
+        Top.SceneObject.GetComponentInChildren<UILoadSceneButton>()!.G_Load();
+        Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu && GlobalGameInstance.Instance is { IsInitialized: true }, FrameCap);
+        Game.Step(2);
+        Assert.Equal(Levels(-1, 0, 2), FileUtils.ReadFile(File));
+        Assert.Equal(5000 - 1200 - 2000 - 400, MenuPlayer.Coins);
+    }
+
+    [Fact]
+    public void The_camera_returns_2_s_after_the_last_focus_and_a_pan_is_refused_while_busy_or_at_the_edge_but_not_on_the_way_back()
+    {
+        BootToHouse(0);
+        var cam = Camera;
+        var elsewhere = new SceneObject("View");
+        elsewhere.Transform.SetPositionAndRotation(new Vector3(1f, 3f, 2f), Engine.Spatial.Rotation.Euler(40f, 90f, 0f));
+        var arrived = 0;
+        cam.DoFocus(elsewhere.Transform, () => arrived++);
+        Game.StepSeconds(1f);
+        Assert.Equal(1, arrived);
+        Assert.True(Vector3.Distance(new Vector3(1f, 3f, 2f), cam.SceneCamera!.Transform.Position) < 1e-4f);
+        cam.DoFocus(elsewhere.Transform, () => arrived++);
+        Game.StepSeconds(1.9f);
+        Assert.True(cam.IsBusy);
+        var rig = cam.Transform.Position;
+        cam.MoveCamera(new Vector3(0f, 0f, 30f));
+        Assert.Equal(rig, cam.Transform.Position);
+        Game.StepSeconds(0.15f);
+        Assert.False(cam.IsBusy);
+
+        // On the way back the rig already moves.
+        Assert.NotEqual(Vector3.Zero, cam.SceneCamera.Transform.LocalPosition);
+        cam.MoveCamera(new Vector3(0f, 0f, 30f));
+        Assert.True(cam.Transform.Position.Z > rig.Z);
+        Game.StepSeconds(0.4f);
+        Assert.True(cam.SceneCamera.Transform.LocalPosition.Length() < 1e-4f);
+        Assert.Equal(2, arrived);
+
+        // A move landing exactly on the edge is refused; one just inside is taken.
+        var centre = new SceneObject("Centre").Transform;
+        cam.WorldCenter = centre;
+        cam.Transform.Position = new Vector3(1f, 6f, 0f);
+        var v = new Vector3(1f, 0f, 0f);
+        var landing = (cam.Transform.Position + v * Time.DeltaTime * cam.Sensevity).X;
+        cam.MaxRadius = landing;
+        cam.MoveCamera(v);
+        Assert.Equal(1f, cam.Transform.Position.X);
+        cam.MaxRadius = landing + 0.001f;
+        cam.MoveCamera(v);
+        Assert.Equal(landing, cam.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Back_with_an_interstitial_ready_loads_the_menu_underneath_it()
+    {
+        BootToHouse(0);
+        AdsManager.Instance!._interstitialTimerValue = 0f;
+        Game.RunUntil(() => AdsManager.Instance.IsCanShowInterstitial(UILoadSceneButton.Placement), FrameCap);
+        Game.Step();
+        Game.Click("TopPanel/BackButton");
+        Assert.Equal(MaxAdFormat.Interstitial, MaxNetwork.CurrentCard!.Format);
+        Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu && GlobalGameInstance.Instance is { IsInitialized: true }, FrameCap);
+        Assert.NotNull(MaxNetwork.CurrentCard);
+        MaxNetwork.CloseCard();
+        Game.Step(3);
+        Assert.Null(MaxNetwork.CurrentCard);
+        Assert.Equal(PanelType.UIMainMenu, GlobalGameInstance.Instance!.UIController!.ActivePanelType);
+    }
+
+    [Theory]
+    [InlineData(-1, 1, 0f)]
+    [InlineData(0, 1, 1f)]
+    [InlineData(-1, 3, 0f)]
+    [InlineData(1, 3, 0.5f)]
+    [InlineData(7, 3, 1f)]
+    public void The_bar_of_a_one_step_unit_reads_0_until_built_and_a_level_past_the_end_reads_full(int level, int steps, float bar) =>
+        Assert.Equal(bar, UIHomeUnitHud.BarValue(level, steps));
+
+    [Fact]
+    public void The_scene_has_one_container_and_one_card_per_configured_unit_and_every_step_names_a_piece_with_parts_an_effect_and_a_view()
+    {
+        BootToHouse(0);
+        var units = Controller.Config!.HouseUnits;
+        var containers = new List<string>();
+        for (var i = 0; i < Controller.Root!.ChildCount; i++) containers.Add(Controller.Root.GetChild(i).SceneObject.Name);
+        Assert.Equal(Array.ConvertAll(units, u => u.UniqueId), containers);
+        Assert.Equal(units.Length, Top._unitItems.Count);
+        Assert.Equal(units.Length, new HashSet<string>(containers).Count);
+        var prefabs = new List<string>();
+        foreach (var unit in units)
+        {
+            Assert.True(unit.Levels.Length >= 2, unit.UniqueId);
+            Assert.NotNull(unit.Icon);
+            Assert.NotEqual(UIHomeUnitHud.Unknown, UIHomeUnitHud.TitleOf(unit.UnitName));
+            foreach (var step in unit.Levels)
+            {
+                prefabs.Add(step.Prefab);
+                var template = TypingParty.Game.Foundation.Assets.Templates.Resolve(step.Prefab)!;
+                var item = template.GetComponent<HouseUpgradeItem>()!;
+                Assert.InRange(Parts(item).Count, 3, 6);
+                Assert.Same(template, item.FX!.Transform.Parent!.SceneObject);
+                Assert.False(item.FX.ActiveSelf);
+                Assert.NotEmpty(item.FX.GetComponentsInChildren<Engine.Effects.ParticleSystem>(true));
+                Assert.Same(template.Transform, item.CameraTarget!.Parent);
+            }
+        }
+        Assert.Equal(HousePieceTemplates.All, prefabs);
     }
 }
