@@ -31,8 +31,8 @@ public sealed class HouseSceneBuilder : ISceneBuilder
     public const string BackKey = "house_back";
 
     public static readonly Vector3 IslandCentre = new(0.6f, 0f, 0f);
-    public static readonly Vector3 RigPosition = new(-3.2f, 6.6f, 0f);
-    public static readonly Vector3 CameraEuler = new(58f, 90f, 0f);
+    public static readonly Vector3 RigPosition = new(-4.2f, 12f, 0f);
+    public static readonly Vector3 CameraEuler = new(72f, 90f, 0f);
 
     /// <summary>Where each unit's container stands, by unit id; a unit not listed stands at the island's centre.</summary>
     public static readonly Dictionary<string, Vector3> ContainerPositions = new(StringComparer.Ordinal)
