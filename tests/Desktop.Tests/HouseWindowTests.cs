@@ -45,13 +45,14 @@ public class HouseWindowTests
 
             var shot = Load(Driver.HouseShot);
             Assert.Equal(0, Driver.CastleLevel);
-            // The sea around the island, the lit grass, the fence posts and the wooden tower's roof, the cards' coin buttons
-            // and their titles and counters.
+            // The sea around the island, the lit grass, the fence posts and the wooden tower's roof,             // and their titles and counters.
             Assert.True(Count(shot, 0, 80, 540, 200, HouseSceneBuilder.Sea, 45) > 5000, "the sea");
             Assert.True(Count(shot, 0, 200, 540, 680, HouseSceneBuilder.Grass, 50) > 60000, "the island's grass");
             Assert.True(Count(shot, 0, 450, 540, 650, HousePieceTemplates.Wood, 25) > 150, "the fence posts");
             Assert.True(Count(shot, 0, 100, 540, 450, HousePieceTemplates.RoofRed, 50) > 1000, "the wooden tower's roof");
-            Assert.True(Count(shot, 0, 680, 540, 960, HouseSceneBuilder.CoinButton, 12) > 3000, "the cards' coin buttons");
+            // 200 coins left afford no step: one card offers the video, the others show their coin buttons dimmed.
+            var video = Count(shot, 0, 680, 540, 960, HouseSceneBuilder.VideoButton, 12);
+            Assert.True(video is > 3000 and < 9000, $"one video offer ({video} pixels)");
             Assert.True(Count(shot, 0, 680, 540, 960, HouseSceneBuilder.Ink, 30) > 400, "the cards' titles and counters");
         }
         finally
