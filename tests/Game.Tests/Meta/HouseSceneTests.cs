@@ -442,4 +442,13 @@ public sealed class HouseSceneTests : GameTestBase
         }
         Assert.Equal(HousePieceTemplates.All, prefabs);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_house_with_its_cards_and_video_offer_allocate_nothing()
+    {
+        BootToHouse(300);
+        Game.StepSeconds(3f);
+        Assert.Contains(EngineObject.FindObjectsByType<UIHomeUnitHud>(), c => Pressable(c._videoUpgrade));
+        Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
+    }
 }

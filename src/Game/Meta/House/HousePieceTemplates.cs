@@ -158,7 +158,7 @@ public static class HousePieceTemplates
         var hut = Part(root, "Hut", new Vector3(0f, 1.46f, 0f));
         ShapeKit.Add(hut, "Walls", PrimitiveType.Cube, wood, new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.7f, 0.9f));
         var roof = Part(root, "Roof", new Vector3(0f, 2.2f, 0f));
-        ShapeKit.Add(roof, "Cap", PrimitiveType.Cube, ShapeKit.Lit(RoofRed, "TowerRoof"), new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 0.8f, 0.8f), new Vector3(0f, 45f, 45f));
+        SteppedCone(roof, ShapeKit.Lit(RoofRed, "TowerRoof"), 1.1f);
         var ladder = Part(root, "Ladder", new Vector3(-0.62f, 0f, 0f));
         ShapeKit.Add(ladder, "Rungs", PrimitiveType.Cube, dark, new Vector3(0f, 0.7f, 0f), new Vector3(0.05f, 1.4f, 0.35f), new Vector3(0f, 0f, -8f));
         return Finish(root, new Vector3(0f, 1.2f, 0f), 0f);
@@ -196,7 +196,8 @@ public static class HousePieceTemplates
         ShapeKit.Add(walls, "Gate", PrimitiveType.Cube, ShapeKit.Lit(WoodDark, "CastleGate"), new Vector3(-1.11f, 0.3f, 0f), new Vector3(0.04f, 0.6f, 0.5f));
         var keep = Part(root, "Keep", Vector3.Zero);
         ShapeKit.Add(keep, "Block", PrimitiveType.Cube, dark, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f));
-        ShapeKit.Add(keep, "Roof", PrimitiveType.Cube, ShapeKit.Lit(RoofBlue, "CastleRoof"), new Vector3(0f, 2.2f, 0f), new Vector3(0.72f, 0.72f, 0.72f), new Vector3(0f, 45f, 45f));
+        var keepRoof = ShapeKit.Node(keep, "Roof", new Vector3(0f, 2f, 0f));
+        SteppedCone(keepRoof, ShapeKit.Lit(RoofBlue, "CastleRoof"), 1.2f);
         var n = 0;
         foreach (var (x, z) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
         {
@@ -208,6 +209,16 @@ public static class HousePieceTemplates
             n++;
         }
         return Finish(root, new Vector3(0f, 1.2f, 0f), 0f);
+    }
+
+    // A roof of four ever narrower discs, standing on the node.
+    private static void SteppedCone(SceneObject node, Material material, float width)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var w = width * (1f - i * 0.24f);
+            ShapeKit.Add(node, "Step" + i, PrimitiveType.Cylinder, material, new Vector3(0f, 0.08f + i * 0.16f, 0f), new Vector3(w, 0.08f, w));
+        }
     }
 
     // A pole with a cloth at its top, standing on the node.

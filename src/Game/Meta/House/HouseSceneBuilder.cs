@@ -30,16 +30,16 @@ public sealed class HouseSceneBuilder : ISceneBuilder
     public const string DoneKey = "house_done";
     public const string BackKey = "house_back";
 
-    public static readonly Vector3 IslandCentre = new(0.6f, 0f, 0f);
-    public static readonly Vector3 RigPosition = new(-4.2f, 12f, 0f);
+    public static readonly Vector3 IslandCentre = new(1f, 0f, 0f);
+    public static readonly Vector3 RigPosition = new(-2.4f, 10f, 0f);
     public static readonly Vector3 CameraEuler = new(72f, 90f, 0f);
 
     /// <summary>Where each unit's container stands, by unit id; a unit not listed stands at the island's centre.</summary>
     public static readonly Dictionary<string, Vector3> ContainerPositions = new(StringComparer.Ordinal)
     {
-        ["FENCE"] = new Vector3(-1.5f, 0f, 0f),
+        ["FENCE"] = new Vector3(-0.9f, 0f, 0f),
         ["VILLAGE"] = new Vector3(0.9f, 0f, 0f),
-        ["CASTLE"] = new Vector3(3.4f, 0f, 0f),
+        ["CASTLE"] = new Vector3(2.9f, 0f, 0f),
     };
 
     public static readonly Color Sky = new(0.55f, 0.8f, 1f);

@@ -44,6 +44,10 @@ public sealed class UIHomeUnitHud : Component
     /// <summary>A rewarded video for "castle_upgrade" is ready; refreshed each frame, false without the ad wrapper.</summary>
     public bool HasRewarded;
 
+    private int _shownNext = int.MinValue;
+    private int _shownSteps = -1;
+    private int? _shownPrice;
+
     protected override void Awake()
     {
         _coinsUpdate?.OnClick.AddListener(G_Update);
@@ -75,8 +79,13 @@ public sealed class UIHomeUnitHud : Component
         var steps = _unit.Levels.Length;
         var next = _controller.GetNextLevel(_uId);
         var step = _controller.GetUpgradeDescrition(next, _uId);
-        if (step != null && UpgradePriceText != null) UpgradePriceText.Text = step.UpgradePrice.ToString(CultureInfo.InvariantCulture);
         _upgradeProgress?.SetValue(BarValue(next - 1, steps));
+        // The texts change only with the level; the video offer's retries redraw the card without new strings.
+        if (next == _shownNext && steps == _shownSteps && step?.UpgradePrice == _shownPrice) return;
+        _shownNext = next;
+        _shownSteps = steps;
+        _shownPrice = step?.UpgradePrice;
+        if (step != null && UpgradePriceText != null) UpgradePriceText.Text = step.UpgradePrice.ToString(CultureInfo.InvariantCulture);
         if (_updateProgressInfo != null)
         {
             // A stored level past the last step reads as complete.
