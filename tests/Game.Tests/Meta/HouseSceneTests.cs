@@ -36,11 +36,11 @@ public sealed class HouseSceneTests : GameTestBase
     private static string Levels(int fence, int village, int castle) =>
         $"{{\"Items\":[{{\"Key\":\"FENCE\",\"Level\":{fence}}},{{\"Key\":\"VILLAGE\",\"Level\":{village}}},{{\"Key\":\"CASTLE\",\"Level\":{castle}}}]}}";
 
-    private void BootToMenu(MemoryPreferenceStore? store = null)
+    private void BootToMenu(MemoryPreferenceStore? store = null, bool banner = false)
     {
         if (store != null) Preferences.UseStore(store);
         MaxNetwork.Policy.AppOpen.Fill = false;
-        MaxNetwork.Policy.Banner.Fill = false;
+        MaxNetwork.Policy.Banner.Fill = banner;
         GameComposition.Compose(Game.Loop);
         TestMode.Register();
         TestMode.UseTestConfiguration();
@@ -50,9 +50,9 @@ public sealed class HouseSceneTests : GameTestBase
     }
 
     /// <summary>Boots to the menu with <paramref name="coins"/> (and a stored house file when given), then taps the castle button.</summary>
-    private void BootToHouse(int coins, string? levels = null)
+    private void BootToHouse(int coins, string? levels = null, bool banner = false)
     {
-        BootToMenu();
+        BootToMenu(banner: banner);
         MenuPlayer.Coins = coins;
         GlobalGameInstance.Instance!.SaveSystem!.Save();
         // "" leaves no file, as on a fresh install (the menu's castle button wrote one already).
@@ -450,5 +450,15 @@ public sealed class HouseSceneTests : GameTestBase
         Game.StepSeconds(3f);
         Assert.Contains(EngineObject.FindObjectsByType<UIHomeUnitHud>(), c => Pressable(c._videoUpgrade));
         Assert.Equal(0, Allocations.Measure(() => Game.Step(60)));
+    }
+
+    [Fact]
+    public void The_back_button_sits_below_the_banner_so_a_click_and_Escape_reach_it_while_the_banner_shows()
+    {
+        BootToHouse(0, banner: true);
+        Game.RunUntil(() => MaxNetwork.IsBannerVisible, FrameCap);
+        Assert.True(Top.SceneObject.GetComponentInChildren<KeyShortcut>()!.CanPress());
+        Game.PressKey(Key.Escape);
+        Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.Menu, FrameCap);
     }
 }

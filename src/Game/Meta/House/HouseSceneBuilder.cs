@@ -125,6 +125,9 @@ public sealed class HouseSceneBuilder : ISceneBuilder
 
     public static readonly Vector2 CardSize = new(320f, 540f);
 
+    /// <summary>The top row sits below the ad banner's strip, so the back button (and Escape) stay reachable while a banner shows.</summary>
+    public const float TopRowOffset = 170f;
+
     private static UITopPanelController TopPanel(RectTransform root, HomeCustomizationSystemConfig config, SceneObject loading)
     {
         var panel = UiFactory.CreateObject(root, "TopPanel");
@@ -132,7 +135,7 @@ public sealed class HouseSceneBuilder : ISceneBuilder
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, 200f);
+        rect.SizeDelta = new Vector2(0f, TopRowOffset + 150f);
         rect.AnchoredPosition = Vector2.Zero;
         var saveSystem = panel.AddComponent<SaveSystem>();
         var top = panel.AddComponent<UITopPanelController>();
@@ -143,14 +146,14 @@ public sealed class HouseSceneBuilder : ISceneBuilder
         var crt = UiLook.Rect(coins.SceneObject);
         crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 1f);
         crt.Pivot = new Vector2(1f, 1f);
-        crt.AnchoredPosition = new Vector2(-40f, -50f);
+        crt.AnchoredPosition = new Vector2(-40f, -TopRowOffset);
         top.PlayerCoins = coins;
 
         var back = UiFactory.CreateButton(rect, "BackButton", "", Sprites.Get("ui/rounded"), BackColor);
         var brt = UiLook.Rect(back);
         brt.AnchorMin = brt.AnchorMax = new Vector2(0f, 1f);
         brt.Pivot = new Vector2(0f, 1f);
-        brt.AnchoredPosition = new Vector2(40f, -50f);
+        brt.AnchoredPosition = new Vector2(40f, -TopRowOffset);
         brt.SizeDelta = new Vector2(260f, 110f);
         var label = back.Transform.Find("Text")!.SceneObject;
         label.GetComponent<UiText>()!.FontSize = 52f;
