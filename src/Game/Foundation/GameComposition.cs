@@ -25,5 +25,6 @@ public static class GameComposition
         SceneryMeshes.RegisterAll();
         Scenes.Register(GameScenes.First, new FirstSceneBuilder());
         Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
+        Scenes.Register(GameScenes.CastleUpgrade, new Meta.House.HouseSceneBuilder());
     }
 }

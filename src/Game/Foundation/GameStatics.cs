@@ -41,5 +41,6 @@ internal static class GameStatics
         KeyShortcut.ResetForTests();
         Meta.Menu.MenuPrefabLevel.ResetForTests();
         Track.RoundBonus.ResetForTests();
+        Meta.House.UITopPanelController.ResetForTests();
     }
 }

@@ -247,7 +247,7 @@ public sealed class MenuLobbyTests : GameTestBase
     }
 
     [Fact]
-    public void The_menu_takes_its_level_whether_it_is_shown_before_or_after_the_level_is_made_and_the_castle_button_keeps_it_usable()
+    public void The_menu_takes_its_level_whether_it_is_shown_before_or_after_the_level_is_made_and_the_castle_button_leads_to_the_house()
     {
         BootToMenu();
         Assert.Same(Flow.MenuLevel, Menu._thisMenu);
@@ -265,12 +265,10 @@ public sealed class MenuLobbyTests : GameTestBase
         Flow.InitMenu();
         Assert.Same(Flow.MenuLevel, Menu._thisMenu);
 
+        Assert.True(Game.FindUi("UIMainMenu/CastleButton/Notifier").ActiveSelf);
         Game.Click("UIMainMenu/CastleButton");
         Game.Step(2);
-        Assert.Contains(Lines(LogLevel.Error), l => l.Contains(MenuCanvas.CastleUpgradeScene, StringComparison.Ordinal));
-        Assert.Equal(GameScenes.Menu, Scenes.ActiveScene.Name);
-        Assert.Equal(PanelType.UIMainMenu, Ui.ActivePanelType);
-        Assert.True(Game.FindUi("UIMainMenu/CastleButton/Notifier").ActiveSelf);
+        Assert.Equal(MenuCanvas.CastleUpgradeScene, Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -40,6 +40,7 @@ public static class GameTemplates
         Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         PrinterTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
+        Meta.House.HousePieceTemplates.Register();
     }
 
     /// <summary>

@@ -7,4 +7,7 @@ public static class GameScenes
     public const string First = "Bootstrap";
 
     public const string Menu = "Menu";
+
+    /// <summary>The house-upgrade scene, reached from the menu's castle button.</summary>
+    public const string CastleUpgrade = "CastleUpgrade";
 }
