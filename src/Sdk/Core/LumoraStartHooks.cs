@@ -32,6 +32,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "CrossPromoModuleConfiguration", LumoraSDK.Module.CrossPromo.CrossPromoModuleConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -54,7 +54,11 @@ public sealed class AdsStartupTests : GameTestBase
         GameComposition.Compose(Game.Loop);
         Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "ads", () =>
         {
-            if (scenario == "absent") Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            if (scenario == "absent")
+            {
+                Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+                Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false;
+            }
             if (scenario == "service throws") Lumora.ServiceLocator.Bind<IAdvertisingService>().FromInstance(new ThrowingService());
         });
         Lumora.OnInitialized += () => initialized++;

@@ -46,7 +46,8 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void A_rewarded_video_hides_the_banner_and_the_banner_comes_back_after_its_result()
     {
-        Boot();
+        // The mediation banner from the start: no house banner first.
+        Boot(() => Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None);
         LumoraAdvertising.DisplayBanner("gameplay", null);
         Sdk.Step();
         Assert.True(MaxNetwork.IsBannerVisible);
@@ -190,7 +191,11 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void Without_an_advertising_module_display_banner_only_logs()
     {
-        Boot(() => Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false, waitForAds: false);
+        Boot(() =>
+        {
+            Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false;
+        }, waitForAds: false);
         var before = LogSink.Entries.Count;
         LumoraAdvertising.DisplayBanner("gameplay", _results.Add);
         LumoraAdvertising.LockAd(AdType.Banner, "Game");
