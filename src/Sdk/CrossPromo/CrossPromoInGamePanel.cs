@@ -76,7 +76,7 @@ public sealed class CrossPromoInGamePanel : Component, ICrossPromoAdView
         var size = _panelRect?.Size ?? default;
         if (size.X < MinWidth || size.Y < MinHeight)
         {
-            Lumora.Logger.LogError("Invalid CrossPromo dimensions for " + SceneObject.Name + " " + string.Format(CultureInfo.InvariantCulture,
+            Lumora.Logger.LogError("Invalid CrossPromo dimensions for " + (_panelRect?.SceneObject.Name ?? SceneObject.Name) + " " + string.Format(CultureInfo.InvariantCulture,
                 "min available w:300 h:345, current w: {0} h: {1}", size.X, size.Y));
             Fail("Invalid CrossPromo dimensions");
             return;

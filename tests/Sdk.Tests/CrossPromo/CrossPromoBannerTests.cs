@@ -3,6 +3,7 @@ using LumoraSDK.Module.Core;
 using LumoraSDK.Module.CrossPromo;
 using LumoraSDK.Module.Localization;
 using LumoraSDK.Tests.Advertising;
+using TypingParty.Engine.Content;
 using TypingParty.Engine.Platform;
 using TypingParty.Engine.Storage;
 using TypingParty.TestSupport;
@@ -178,5 +179,25 @@ public sealed class CrossPromoBannerTests : AdsTestBase
         Assert.Equal("Anuncio", localization.Translate(CrossPromoTextKeys.Ad, SystemLanguage.Spanish));
         Assert.Equal("Installieren", Sdk.TextOf("CrossPromoBanner/DownloadButton/Text"));
         Assert.Equal("Anzeige", Sdk.TextOf("CrossPromoBanner/AdTag/Text"));
+    }
+
+    [Fact]
+    public void Promotions_that_all_name_this_app_leave_the_banner_source_empty_and_its_cycle_ends()
+    {
+        Resources.Register("crosspromo_self_test", new TextAsset("crosspromo_self_test", "{\"CrossPromoBanner\": [{\"CreativeId\": \"1\", \"AndroidAppId\": \""
+            + Application.Identifier + "\", \"ArtInfoModels\": [{\"ContentType\": \"IMAGE\", \"ContentPath\": \"file://CrossPromo/star_farm_icon\"}]}]}"));
+        BootWithHouseBanner(mediationFill: true, () =>
+        {
+            Lumora.Settings.CrossPromoSettings.LocalCreativesJson = "crosspromo_self_test";
+            Lumora.Settings.CrossPromoSettings.AppId = "CP-APPID-MARKER";
+            Lumora.Settings.CrossPromoSettings.SecretKey = "CP-SECRET-MARKER";
+        });
+
+        var lines = AllLines();
+        Assert.Contains("Lumora:I: [CrossPromoService] Received data for ad source of type: Banner", lines);
+        Assert.Contains("Lumora:I: [CrossPromo] [Banner] Impression queue is empty.", lines);
+        Assert.Contains("Lumora:I: [CrossPromo] [Banner] Exit from loading cycle.", lines);
+        Assert.False(Service.IsAdAvailable(CrossPromoAdType.Banner));
+        Assert.DoesNotContain(lines, l => l.Contains("MARKER", StringComparison.Ordinal));
     }
 }
