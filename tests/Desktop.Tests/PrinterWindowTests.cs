@@ -102,6 +102,7 @@ public class PrinterWindowTests
     private static void Compose(GameLoop loop)
     {
         GameComposition.Compose(loop);
+        HouseBanner.Off(loop);
         loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
             () => EngineObject.DontDestroyOnLoad(new SceneObject("Driver").AddComponent<Driver>().SceneObject));
     }

@@ -118,12 +118,8 @@ public sealed class CrossPromoAdsManager : ICrossPromoAdsManager, IDisposable
         return null;
     }
 
-    public bool IsAdTypeEnabled(AdType type) => type switch
-    {
-        AdType.Banner => _bannerController != null,
-        AdType.InGameAds => _service?.GetAdSource(CrossPromoAdType.InGameAds) != null,
-        _ => false,
-    };
+    /// <summary>True for a type with a controller: the banner, when its source exists.</summary>
+    public bool IsAdTypeEnabled(AdType type) => type == AdType.Banner && _bannerController != null;
 
     public string GetPlacementForAdType(AdType type) => _service?.GetPlacementForAdType(Map(type)) ?? "";
 

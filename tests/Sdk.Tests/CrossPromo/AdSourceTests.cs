@@ -83,6 +83,8 @@ public sealed class AdSourceTests : SdkTestBase
 
     private void Start(OkProviders providers, params (string Id, string Path)[] creatives)
     {
+        // A frame first: it makes the loop's context this thread's, so the cycle resumes on the loop as in the game.
+        Game!.Step();
         _source.Configure(Configuration(creatives), providers);
         _ = _source.RunLoadingCycleAsync(_cycle.Token);
     }
