@@ -19,6 +19,7 @@ public abstract class CommonAdSource : IAdSource
     private int _pendingDelayMs;
     private Action<AdActionResultType>? _showCallback;
     private TaskCompletionSource? _slotFreed;
+    private CancellationTokenRegistration _slotCancellation;
 
     protected CommonAdSource(CrossPromoAdType adType, ICrossPromoAdView view, CrossPromoSettings settings, IDataSaver saver)
     {
@@ -188,10 +189,17 @@ public abstract class CommonAdSource : IAdSource
         return true;
     }
 
+    // Awaited directly (not through WaitAsync, which would hop through the thread pool), so the cycle resumes on the
+    // loop's next frame; asynchronous continuations keep it from running inside the show that freed the slot.
     private Task WaitForFreeSlot(CancellationToken cancellation)
     {
-        _slotFreed ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        return _slotFreed.Task.WaitAsync(cancellation);
+        if (_slotFreed == null)
+        {
+            var freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _slotCancellation = cancellation.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), freed);
+            _slotFreed = freed;
+        }
+        return _slotFreed.Task;
     }
 
     private void TakeNext()
@@ -199,6 +207,8 @@ public abstract class CommonAdSource : IAdSource
         NextContent = null;
         var freed = _slotFreed;
         _slotFreed = null;
+        _slotCancellation.Dispose();
+        _slotCancellation = default;
         freed?.TrySetResult();
     }
 
