@@ -22,9 +22,6 @@ public abstract class BaseApiClient
     /// <summary>Failed requests of the running connect.</summary>
     public int FailedRequests { get; private set; }
 
-    /// <summary>Delays between requests; the engine clock by default.</summary>
-    internal Func<TimeSpan, CancellationToken, Task> Delay { get; set; } = TypingParty.Engine.Loop.Clock.Delay;
-
     public void Connect()
     {
         if (State == ApiClientState.Disconnecting)
@@ -62,7 +59,7 @@ public abstract class BaseApiClient
                 }
                 FailedRequests++;
                 Lumora.Logger.LogError("[CrossPromo] Failed to get cross-promo promotion data.");
-                await Delay(TimeSpan.FromMilliseconds(delay), token);
+                await TypingParty.Engine.Loop.Clock.Delay(TimeSpan.FromMilliseconds(delay), token);
                 delay = Math.Min(delay * 2, MaxRetryDelayMs);
             }
         }

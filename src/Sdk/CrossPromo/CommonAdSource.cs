@@ -12,7 +12,6 @@ namespace LumoraSDK.Module.CrossPromo;
 /// </summary>
 public abstract class CommonAdSource : IAdSource
 {
-    public const int FirstDelayMs = 0;
     public const int FailedAttemptDelayMs = 2000;
 
     private readonly IDataSaver _saver;
@@ -61,9 +60,6 @@ public abstract class CommonAdSource : IAdSource
 
     protected ICrossPromoAdView View { get; }
 
-    /// <summary>Waits of the loading cycle; the engine clock by default.</summary>
-    internal Func<TimeSpan, CancellationToken, Task> Delay { get; set; } = Clock.Delay;
-
     public void Configure(CrossPromoConfiguration configuration, IContentProviderManager contentProviderManager)
     {
         ArgumentNullException.ThrowIfNull(configuration);
@@ -92,7 +88,7 @@ public abstract class CommonAdSource : IAdSource
                     {
                         var wait = _pendingDelayMs;
                         _pendingDelayMs = 0;
-                        await Delay(TimeSpan.FromMilliseconds(wait), cancellation);
+                        await Clock.Delay(TimeSpan.FromMilliseconds(wait), cancellation);
                     }
 
                     var creative = Waterfall.GetNextItem();

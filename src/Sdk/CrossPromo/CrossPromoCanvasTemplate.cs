@@ -94,12 +94,17 @@ public static class CrossPromoCanvasTemplate
         view._panelRect = panelRect;
 
         var name = UiFactory.CreateText(panelRect, "AppName", "", 20f, Color.White);
-        Anchor(name, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(12f, -44f), new Vector2(-56f, -8f));
+        Anchor(name, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(12f, -44f), new Vector2(-100f, -8f));
         view._appName = name.GetComponent<UiText>();
 
-        var close = UiFactory.CreateButton(panelRect, "CloseButton", "X", null, CloseColor);
-        Anchor(close, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44f, -44f), new Vector2(-8f, -8f));
-        close.GetComponentInChildren<UiText>()!.FontSize = 18f;
+        var close = UiFactory.CreateButton(panelRect, "CloseButton", "Close", null, CloseColor);
+        Anchor(close, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-92f, -42f), new Vector2(-8f, -8f));
+        var closeText = close.GetComponentInChildren<UiText>()!;
+        closeText.FontSize = 14f;
+        closeText.AutoSize = true;
+        closeText.MinFontSize = 7f;
+        closeText.MaxFontSize = 14f;
+        closeText.SceneObject.AddComponent<TextLocalizer>().TextKey = CrossPromoTextKeys.Close;
         view._closeButton = close.GetComponent<Button>();
 
         var video = UiFactory.CreateImage(panelRect, "Video", null, Color.White);
