@@ -117,6 +117,7 @@ public class ArenaWindowTests
     private static void Compose(GameLoop loop)
     {
         GameComposition.Compose(loop);
+        HouseBanner.Off(loop);
         var game = Resources.Load<GlobalConfig>(GlobalConfig.AssetName);
         var set = QuestionSets.Load<MissionQuestions>(Driver.Set);
         var battle = new BattleConfig { Name = "Arena_Window", ContentName = "Battles/Test/Arena_Window", battleStages = [new BattleStage { PrefabLevelName = Driver.Template, MissionQuestions = set }, new BattleStage { PrefabLevelName = Driver.Template, MissionQuestions = set }] };

@@ -104,6 +104,7 @@ public class BattleWindowTests
     private static void Compose(GameLoop loop)
     {
         GameComposition.Compose(loop);
+        HouseBanner.Off(loop);
         TestMode.Register();
         TestMode.UseTestConfiguration();
         TestRoundSettings.ColorType = PrinterLevelColorType.Pink;

@@ -92,6 +92,7 @@ public class MetaScreenWindowTests
             return DesktopApp.Run(args, loop =>
             {
                 GameComposition.Compose(loop);
+                HouseBanner.Off(loop);
                 TestMode.Register();
                 TestFinalLevel.Register();
                 var config = TestMode.UseTestConfiguration(rounds: 1);

@@ -235,6 +235,7 @@ public class PrinterWindowTests
             return DesktopApp.Run(args, loop =>
             {
                 GameComposition.Compose(loop);
+                HouseBanner.Off(loop);
                 loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
                     () => EngineObject.DontDestroyOnLoad(driver(new SceneObject("Driver")).SceneObject));
             });

@@ -90,6 +90,7 @@ public class ResultScreenWindowTests
             return DesktopApp.Run(args, loop =>
             {
                 GameComposition.Compose(loop);
+                HouseBanner.Off(loop);
                 TestMode.Register();
                 TestMode.UseTestConfiguration();
                 onInitialized = () => new SceneObject("ResultWindowDriver").AddComponent<Driver>().Shots = (header, dial, flight);

@@ -49,6 +49,7 @@ public sealed partial class TestGame
         LumoraSDK.Module.PrivacyPolicy.PrivacyWindowTemplates.ResetForTests();
         Engine.UI.Controls.ButtonShortcuts.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
+        LumoraSDK.Module.CrossPromo.CrossPromoViewTemplates.ResetForTests();
         ResetAnalyticsStatics();
     }
 

@@ -32,6 +32,12 @@ public static class Application
     /// <summary>The product's display name.</summary>
     public static string ProductName { get; private set; } = "Typing Party";
 
+    /// <summary>The package identifier the stores know the application by.</summary>
+    public const string DefaultIdentifier = "com.lumora.typingparty";
+
+    /// <summary>The application's package identifier (<see cref="DefaultIdentifier"/> unless set for tests).</summary>
+    public static string Identifier { get; private set; } = DefaultIdentifier;
+
     /// <summary>The device language, from the UI culture unless set for tests.</summary>
     public static SystemLanguage SystemLanguage { get; private set; } = FromCulture(CultureInfo.CurrentUICulture);
 
@@ -94,6 +100,8 @@ public static class Application
     internal static void SetDevelopmentBuild(bool value) => IsDevelopmentBuild = value;
 
     internal static void SetProductName(string name) => ProductName = name ?? string.Empty;
+
+    internal static void SetIdentifier(string identifier) => Identifier = identifier ?? string.Empty;
 
     internal static void SetSystemLanguage(SystemLanguage language) => SystemLanguage = language;
 
@@ -170,6 +178,7 @@ public static class Application
         IsQuitting = false;
         IsDevelopmentBuild = false;
         ProductName = "Typing Party";
+        Identifier = DefaultIdentifier;
         SystemLanguage = FromCulture(CultureInfo.CurrentUICulture);
         _targetFrameRate = 60;
         FocusChanged = null;

@@ -36,6 +36,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "AppsFlyerPurchaseConnectorConfiguration", LumoraSDK.Module.AppsFlyer.AppsFlyerPurchaseConnectorConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "FirebaseAnalyticsConfiguration", LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "FacebookAdsAdapterConfiguration", FacebookAdsAdapterConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "CrossPromoModuleConfiguration", LumoraSDK.Module.CrossPromo.CrossPromoModuleConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -2,7 +2,7 @@ using LumoraSDK.Module.Advertising;
 
 namespace LumoraSDK.Module.CrossPromo;
 
-/// <summary>Told first when the player taps a cross-promotion creative.</summary>
+/// <summary>Handles a tap on a creative (attribution and opening the store), when one is bound.</summary>
 public interface ICrossPromoClickProcessor
 {
     void OnClick(ICrossPromoAdActionParams adData);

@@ -57,6 +57,8 @@ public sealed class SdkAnalyticsStartupTests : GameTestBase
     {
         Compose(() =>
         {
+            // Start-up events only: the menu's house banner would add its own.
+            Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None;
             switch (scenario)
             {
                 case "succeeds and fails":

@@ -128,8 +128,9 @@ public sealed class AdsManagerTests : GameTestBase
 
         Assert.Equal(["close"], _calls);
         Assert.True(Timer > timer);
-        // The banner, loaded before, comes back even offline.
-        Assert.True(MaxNetwork.IsBannerVisible);
+        // A banner comes back even offline: the house banner, which needs no network, in place of the mediation one.
+        if (scenario == "offline") Assert.True(Lumora.ServiceLocator.Resolve<IAdvertisingManager>()!.CrossPromoAdsManager!.GetAdsControllerForAdType(AdType.Banner)!.IsShowing);
+        else Assert.True(MaxNetwork.IsBannerVisible);
         Network.SetReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 

@@ -46,7 +46,8 @@ public sealed class AdvertisingManagerTests : AdsTestBase
     [Fact]
     public void A_rewarded_video_hides_the_banner_and_the_banner_comes_back_after_its_result()
     {
-        Boot();
+        // The mediation banner from the start: no house banner first.
+        Boot(() => Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None);
         LumoraAdvertising.DisplayBanner("gameplay", null);
         Sdk.Step();
         Assert.True(MaxNetwork.IsBannerVisible);

@@ -189,7 +189,8 @@ public sealed class MediationTests : AdsTestBase
     public void Shows_asked_for_before_the_platform_started_or_while_one_shows_answer_not_available_and_the_banner_waits()
     {
         Policy.StartSeconds = 3f;
-        Boot(waitForSdk: false);
+        // The house banner would take the banner's place first: this is about the platform's own queue.
+        Boot(() => Lumora.Settings.AdvertisingSettings.IsCrossPromoEnabled = false, waitForSdk: false);
         Sdk.RunUntil(() => Journal(MaxNetwork.JournalName).Any(e => e.Call == "InitializeSdk"), FrameCap);
         Assert.False(Mediation.IsInitialized);
 

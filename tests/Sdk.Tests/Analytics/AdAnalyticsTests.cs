@@ -317,6 +317,7 @@ public sealed class AdAnalyticsTests : AnalyticsTestBase
         BootToInitialized(() =>
         {
             Lumora.Settings.AdvertisingSettings.SupportedAdModules = AdType.RewardedVideo | AdType.Interstitial | AdType.Banner;
+            Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None;
             Recorded.Install<RecordingBackendA>(new RecordingBackendPolicy { Name = "Alpha" });
         });
         var crossPromo = Lumora.ServiceLocator.Resolve<IAnalyticsCrossPromoAdsService>()!;

@@ -166,8 +166,10 @@ public sealed class HeadlessBattleTests : GameTestBase
     [Fact]
     public void Leaving_by_Escape_mid_round_reports_the_battle_not_completed_and_shows_the_menu()
     {
-        // The banner's strip lies over the home button, and a covered button takes no key.
+        // The banners lie over the home button (the mediation strip, and the house banner before it), and a covered
+        // button takes no key.
         TypingParty.Vendors.Ads.MaxNetwork.Policy.Banner.Fill = false;
+        LumoraSDK.Module.Core.Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None;
         BootToMenu();
         StartBattleFromLobby(11);
         Game.PressKey(Key.Enter);

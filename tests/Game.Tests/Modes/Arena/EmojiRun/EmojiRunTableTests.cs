@@ -276,8 +276,10 @@ public sealed class EmojiRunTableTests : GameTestBase
     [Fact]
     public void Leaving_mid_round_for_the_menu_leaves_no_listener_on_the_keyboard()
     {
-        // The banner's strip lies over the home button, and a covered button takes no key.
+        // The banners lie over the home button (the mediation strip, and the house banner before it), and a covered
+        // button takes no key.
         TypingParty.Vendors.Ads.MaxNetwork.Policy.Banner.Fill = false;
+        LumoraSDK.Module.Core.Lumora.Settings.CrossPromoSettings.SupportedAdModules = LumoraSDK.Module.CrossPromo.CrossPromoAdType.None;
         var level = StartRound(toFirstQuestion: true);
         Game.PressKey(Key.Escape);
         Game.Step(5);

@@ -1,0 +1,11 @@
+namespace LumoraSDK.Module.CrossPromo;
+
+public enum CrossPromoBannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+}
