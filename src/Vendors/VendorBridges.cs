@@ -5,6 +5,7 @@ using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.RemoteConfig;
 using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
@@ -41,6 +42,10 @@ public sealed class VendorBridges
             StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
         }
         Consent = new ConsentPlatformStandIn(this, consentPolicy);
+        var remoteConfigPolicy = new RemoteConfigPolicy();
+        if (options.Mode == VendorMode.Live)
+            StandInPolicySections.ApplyRemoteConfig(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.RemoteConfig), remoteConfigPolicy);
+        RemoteConfig = new RemoteConfigClient(this, remoteConfigPolicy);
     }
 
     private static string SystemRegion()
@@ -72,6 +77,9 @@ public sealed class VendorBridges
     /// <summary>What the web-view stand-in answers.</summary>
     public WebViewPolicy WebViewPolicy { get; }
 
+    /// <summary>The remote config client (its policy is scripted by tests headless).</summary>
+    public RemoteConfigClient RemoteConfig { get; }
+
     public bool IsLive => Options.Mode == VendorMode.Live;
 
     /// <summary>Registers every stand-in under its native class name, replacing earlier registrations.</summary>
@@ -89,6 +97,7 @@ public sealed class VendorBridges
     public void Shutdown()
     {
         AnrWatchdog.Shutdown();
+        RemoteConfig.Shutdown();
         DeviceData.WaitForAnswers(TimeSpan.FromSeconds(2));
     }
 
