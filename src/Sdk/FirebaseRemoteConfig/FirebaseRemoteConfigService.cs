@@ -134,10 +134,17 @@ public sealed class FirebaseRemoteConfigService : AbstractRemoteConfigService
             NotifyFetchFailed(ErrorType.ActivationFailed, string.Format(CultureInfo.InvariantCulture, "{0} activation failed: {1}", RemoteConfigLabel, e.Message));
             return;
         }
-        activation.ContinueWithOnMainThread(OnActivated).ContinueWith(static (t, logger) =>
+        activation.ContinueWithOnMainThread(task =>
         {
-            if (t.IsFaulted) ((ILogger)logger!).LogError("[RemoteConfig] [Firebase] The activation's end failed: " + t.Exception?.GetBaseException().Message);
-        }, Logger, TaskScheduler.Default);
+            try
+            {
+                OnActivated(task);
+            }
+            catch (Exception e)
+            {
+                Logger.LogError(RemoteConfigLabel + "The activation's end failed: " + e);
+            }
+        });
     }
 
     private void OnActivated(Task<bool> task)

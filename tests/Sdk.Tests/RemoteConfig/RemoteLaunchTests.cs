@@ -50,6 +50,9 @@ public sealed class RemoteLaunchTests : RemoteBootBase
         WriteServer(Server);
         Launch(install: () => FirebaseRemoteConfigSettings.Instance.IsRuntimeUpdateSupported = true);
         Assert.Equal([RemoteConfigStatus.Remotes], Statuses);
+        Client.PushUpdateError(ConfigUpdateError.StreamError);
+        Assert.Contains("Lumora:I: [RemoteConfig] [Firebase] Error occurred while listening: StreamError", AllLines());
+        Assert.Single(Statuses);
 
         Client.Policy.ActivationDelay = TimeSpan.FromSeconds(4);
         WriteServer(Server.Replace("\"AppOpenMinSession\": 5", "\"AppOpenMinSession\": 7", StringComparison.Ordinal));
