@@ -122,4 +122,27 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.False(never.IsCompleted);
         Assert.Equal(["fetch", "fetch.answer", "fetch"], game.Vendors.Journal.CallsOf(RemoteConfigClient.Vendor));
     }
+
+    [Fact]
+    public void In_the_window_a_change_of_the_server_file_raises_an_update_with_the_changed_keys()
+    {
+        using var game = Start();
+        var server = Path.Combine(_directory, RemoteConfigClient.ServerFileName);
+        File.WriteAllText(server, """{"a": 1, "b": 2}""");
+        var bridges = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Live, DataDirectory = _directory });
+        var client = bridges.RemoteConfig;
+        Settle(game, client.FetchAsync(TimeSpan.Zero));
+        var updates = new List<ConfigUpdateEventArgs>();
+        client.OnConfigUpdateListener += (_, e) => updates.Add(e);
+
+        File.WriteAllText(server, """{"a": 1, "b": 3, "c": 4}""");
+        game.RunUntilAnswered(() => updates.Count > 0);
+        game.Step(5);
+
+        var update = Assert.Single(updates);
+        Assert.Equal(ConfigUpdateError.None, update.Error);
+        Assert.Equal(["b", "c"], update.UpdatedKeys);
+        Settle(game, client.ActivateAsync());
+        Assert.Equal(4, client.GetValue("c").LongValue);
+    }
 }
