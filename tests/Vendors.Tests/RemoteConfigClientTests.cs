@@ -54,6 +54,11 @@ public sealed class RemoteConfigClientTests : IDisposable
             Assert.Equal(new RemoteConfigInfo(DateTime.UnixEpoch, LastFetchStatus.Failure, FetchFailureReason.Error), client.Info);
             Assert.Equal(DateTimeKind.Utc, client.Info.FetchTime.Kind);
 
+            File.WriteAllText(Path.Combine(_directory, RemoteConfigClient.ServerFileName), "{oops");
+            Assert.Equal(FetchFailureReason.Error, Assert.IsType<RemoteConfigFetchException>(Settle(game, client.FetchAsync(expiration))).Reason);
+            Assert.Contains(game.LogSink.Entries, e => e.Level == TypingParty.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("cannot be read", StringComparison.Ordinal));
+            Assert.Equal(DateTime.UnixEpoch, client.Info.FetchTime);
+
             File.WriteAllText(Path.Combine(_directory, RemoteConfigClient.ServerFileName), """{"n": 3, "flag": true, "o": {"x": [1]}}""");
             Assert.Null(Settle(game, client.FetchAsync(expiration)));
             Assert.Equal(Clock.UtcNow.AddSeconds(-1 / 60.0), client.Info.FetchTime, TimeSpan.FromSeconds(0.1));

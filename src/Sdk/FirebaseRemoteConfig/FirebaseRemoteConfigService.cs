@@ -81,11 +81,24 @@ public sealed class FirebaseRemoteConfigService : AbstractRemoteConfigService
         }
         catch (OperationCanceledException)
         {
-            NotifyFetchFailed(ErrorType.Cancelled, "Fetch was manually cancelled;");
+            ReportFailure(ErrorType.Cancelled, "Fetch was manually cancelled;");
         }
         catch (Exception e)
         {
-            NotifyFetchFailed(ErrorType.FetchFailed, string.Format(CultureInfo.InvariantCulture, "Fetch was not completed, error occured {0};", e.Message));
+            ReportFailure(ErrorType.FetchFailed, string.Format(CultureInfo.InvariantCulture, "Fetch was not completed, error occured {0};", e.Message));
+        }
+    }
+
+    // The last stop of a fetch that runs unawaited: nothing may escape it unseen.
+    private void ReportFailure(ErrorType errorType, string error)
+    {
+        try
+        {
+            NotifyFetchFailed(errorType, error);
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(RemoteConfigLabel + "The fetch failed (" + error + ") and its failure could not be reported: " + e.Message);
         }
     }
 

@@ -179,10 +179,11 @@ public sealed class RemoteConfigClient
     public void PushServerUpdate()
     {
         EnsureLoaded();
-        var server = ReadServer(out var problem);
+        var server = ReadServer(out var problem, out _);
         Record("serverUpdate", ("found", server != null));
         if (server == null)
         {
+            // A file caught while it is being written reads again at its next change.
             if (problem != null) Log.Warning("[RemoteConfig stand-in] " + problem);
             return;
         }
@@ -226,9 +227,10 @@ public sealed class RemoteConfigClient
             Answered(done, null);
             return;
         }
-        var server = ReadServer(out var problem);
+        var server = ReadServer(out var problem, out var malformed);
         if (server == null)
         {
+            if (malformed) Log.Error("[RemoteConfig stand-in] " + problem);
             Fail(done, FetchFailureReason.Error, problem ?? "There is no server.");
             return;
         }
@@ -282,10 +284,11 @@ public sealed class RemoteConfigClient
         Clock.Delay(delay).ContinueWith(_ => answer(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    /// <summary>The server's values, or null with the reason (no server, or an unreadable file).</summary>
-    private Dictionary<string, string>? ReadServer(out string? problem)
+    /// <summary>The server's values, or null with the reason: no server, or (<paramref name="malformed"/>) an unreadable file.</summary>
+    private Dictionary<string, string>? ReadServer(out string? problem, out bool malformed)
     {
         problem = null;
+        malformed = false;
         if (Policy.ServerValues is { } scripted) return new Dictionary<string, string>(scripted, StringComparer.Ordinal);
         if (DataDirectory == null)
         {
@@ -317,7 +320,7 @@ public sealed class RemoteConfigClient
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             problem = "The server file " + path + " cannot be read: " + e.Message;
-            Log.Error("[RemoteConfig stand-in] " + problem);
+            malformed = true;
             return null;
         }
     }
