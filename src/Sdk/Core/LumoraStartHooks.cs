@@ -30,9 +30,9 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
         (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
-        (StartHookTime.AfterFirstSceneLoad, "FirebaseRemoteConfigConfigurator", LumoraSDK.Module.FirebaseRemoteConfig.FirebaseRemoteConfigConfigurator.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "FirebaseRemoteConfigConfigurator", LumoraSDK.Module.FirebaseRemoteConfig.FirebaseRemoteConfigConfigurator.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>
