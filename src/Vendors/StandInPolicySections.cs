@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Vendors.Consent;
+using TypingParty.Vendors.RemoteConfig;
 using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
@@ -14,6 +15,7 @@ public static class StandInPolicySections
 {
     public const string Consent = "Consent";
     public const string WebView = "WebView";
+    public const string RemoteConfig = "RemoteConfig";
 
     /// <summary>Applies the consent section; true when it named a scenario.</summary>
     public static bool ApplyConsent(JsonElement? section, ConsentPolicy policy)
@@ -44,5 +46,31 @@ public static class StandInPolicySections
         foreach (var pattern in patterns.EnumerateArray())
             if (pattern.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(pattern.GetString()))
                 policy.FailurePatterns.Add(pattern.GetString()!);
+    }
+
+    /// <summary>Applies the remote config section, for example {"FetchOutcome": "NeverAnswers", "FetchDelaySeconds": 2}.</summary>
+    public static void ApplyRemoteConfig(JsonElement? section, RemoteConfigPolicy policy)
+    {
+        if (section is not { ValueKind: JsonValueKind.Object } value) return;
+        if (value.TryGetProperty("FetchOutcome", out var outcome))
+        {
+            if (outcome.ValueKind == JsonValueKind.String
+                && Enum.TryParse<RemoteFetchOutcome>(outcome.GetString(), ignoreCase: false, out var parsed)
+                && Enum.IsDefined(parsed))
+                policy.FetchOutcome = parsed;
+            else
+                Log.Error("The policy file's remote config outcome " + outcome.GetRawText() + " is unknown; the default is used.");
+        }
+        if (Seconds(value, "FetchDelaySeconds") is { } fetch) policy.FetchDelay = fetch;
+        if (Seconds(value, "ActivationDelaySeconds") is { } activation) policy.ActivationDelay = activation;
+    }
+
+    private static TimeSpan? Seconds(JsonElement section, string name)
+    {
+        if (!section.TryGetProperty(name, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && seconds >= 0 && seconds < 86400)
+            return TimeSpan.FromSeconds(seconds);
+        Log.Error("The policy file's " + name + " " + value.GetRawText() + " is not a number of seconds; the default is used.");
+        return null;
     }
 }

@@ -5,6 +5,7 @@ using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.RemoteConfig;
 using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors;
@@ -56,6 +57,10 @@ public sealed class VendorBridges
             Firebase.FirebasePolicy.Apply(VendorPolicyFile.ReadSection(options.DataDirectory, Firebase.FirebasePolicy.Section), firebasePolicy);
             Firebase.FirebaseAnalyticsPlugin.UsePolicy(firebasePolicy);
         }
+        var remoteConfigPolicy = new RemoteConfigPolicy();
+        if (options.Mode == VendorMode.Live)
+            StandInPolicySections.ApplyRemoteConfig(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.RemoteConfig), remoteConfigPolicy);
+        RemoteConfig = new RemoteConfigClient(this, remoteConfigPolicy);
     }
 
     private static string SystemRegion()
@@ -87,6 +92,9 @@ public sealed class VendorBridges
     /// <summary>What the web-view stand-in answers.</summary>
     public WebViewPolicy WebViewPolicy { get; }
 
+    /// <summary>The remote config client (its policy is scripted by tests headless).</summary>
+    public RemoteConfigClient RemoteConfig { get; }
+
     public bool IsLive => Options.Mode == VendorMode.Live;
 
     /// <summary>Registers every stand-in under its native class name, replacing earlier registrations.</summary>
@@ -104,6 +112,7 @@ public sealed class VendorBridges
     public void Shutdown()
     {
         AnrWatchdog.Shutdown();
+        RemoteConfig.Shutdown();
         DeviceData.WaitForAnswers(TimeSpan.FromSeconds(2));
     }
 

@@ -61,6 +61,7 @@ public sealed partial class TestGame
         AppOpenShowGate.ResetForTests();
         AppOpenFlowSettings.ResetForTests();
         LumoraSDK.Module.RemoteConfig.RemoteConfigDefaults.ResetForTests();
+        LumoraSDK.Module.FirebaseRemoteConfig.FirebaseRemoteConfigSettings.ResetForTests();
         LumoraSDK.Module.RemoteConfig.RemoteDataTypeRegistry.ResetForTests();
         CommonEvents.ResetForTests();
         AnrChecker.ResetForTests();

@@ -38,7 +38,7 @@ public sealed partial class TestGame : IDisposable
             StartTimeUtc = options.StartTimeUtc,
             TimeZone = options.TimeZone,
         });
-        Vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Scripted });
+        Vendors = VendorBridges.Register(new VendorBridgeOptions { Mode = VendorMode.Scripted, DataDirectory = options.DataDirectory });
         Vendors.Consent.Policy.Scenario = options.ConsentMode;
         if (options.PrivacyAccepted) Engine.Storage.Preferences.SetInt("LumoraGDPR", 1);
         Analytics = new RecordingAnalytics();

@@ -29,4 +29,7 @@ public sealed class TestGameOptions
 
     /// <summary>Also write log lines to the console.</summary>
     public bool EchoLogToConsole { get; init; }
+
+    /// <summary>Where the stand-ins keep their files (the remote config client's server and state files); none unless set.</summary>
+    public string? DataDirectory { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.TestSupport;
 using TypingParty.Vendors.Consent;
+using TypingParty.Vendors.RemoteConfig;
 using TypingParty.Vendors.WebView;
 
 namespace TypingParty.Vendors.Tests;
@@ -53,4 +54,21 @@ public sealed class StandInPolicyTests
     [InlineData("", ConsentScenario.NotRequired)]
     public void Without_a_policy_the_desktop_asks_for_consent_where_the_region_has_consent_rules(string region, ConsentScenario expected) =>
         Assert.Equal(expected, ConsentPolicy.ForRegion(region));
+
+    [Theory]
+    [InlineData("""{"FetchOutcome": "NeverAnswers", "FetchDelaySeconds": 2.5, "ActivationDelaySeconds": 4}""", RemoteFetchOutcome.NeverAnswers, 2.5, 4.0, false)]
+    [InlineData("""{"FetchOutcome": "never", "FetchDelaySeconds": -1}""", RemoteFetchOutcome.Server, 0.0, 0.0, true)]
+    [InlineData("""{"FetchDelaySeconds": "2"}""", RemoteFetchOutcome.Server, 0.0, 0.0, true)]
+    [InlineData("""[]""", RemoteFetchOutcome.Server, 0.0, 0.0, false)]
+    public void The_remote_config_section_sets_the_outcome_and_delays_or_keeps_the_defaults(string json, RemoteFetchOutcome outcome, double fetchSeconds, double activationSeconds, bool logsError)
+    {
+        using var game = new TestGame();
+        var policy = new RemoteConfigPolicy();
+        using var document = JsonDocument.Parse(json);
+        StandInPolicySections.ApplyRemoteConfig(document.RootElement.Clone(), policy);
+
+        Assert.Equal((outcome, TimeSpan.FromSeconds(fetchSeconds), TimeSpan.FromSeconds(activationSeconds)),
+            (policy.FetchOutcome, policy.FetchDelay, policy.ActivationDelay));
+        Assert.Equal(logsError, game.LogSink.Entries.Any(e => e.Level == LogLevel.Error));
+    }
 }

@@ -37,6 +37,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "FirebaseAnalyticsConfiguration", LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "FacebookAdsAdapterConfiguration", FacebookAdsAdapterConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "CrossPromoModuleConfiguration", LumoraSDK.Module.CrossPromo.CrossPromoModuleConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "FirebaseRemoteConfigConfigurator", LumoraSDK.Module.FirebaseRemoteConfig.FirebaseRemoteConfigConfigurator.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -20,7 +20,7 @@ public sealed class RemoteConfigModuleInitializer : AbstractModuleInstaller
         ServiceLocator.Bind<IRemoteConfigDefaults>().FromInstance(RemoteConfigDefaults.Instance);
         ServiceLocator.Bind<IRemoteConfig>().AsSingleton<LumoraRemoteConfig>(lazyInitiate: true);
         InstallRemoteData();
-        // The remote event control (event filters) binds here, created at once, when its module lands.
+        ServiceLocator.Bind<RemoteEventControl>().FromInstance(new RemoteEventControl(ServiceLocator));
     }
 
     public override IEnumerator Initialize()
@@ -34,7 +34,7 @@ public sealed class RemoteConfigModuleInitializer : AbstractModuleInstaller
     public override void PostInitialize()
     {
         base.PostInitialize();
-        // The A/B test control binds here, created at once, when its module lands.
+        ServiceLocator.Bind<AbTestControl>().FromInstance(new AbTestControl(ServiceLocator));
     }
 
     public void InstallRemoteData()

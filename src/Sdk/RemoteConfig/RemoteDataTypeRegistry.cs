@@ -8,6 +8,8 @@ public static class RemoteDataTypeRegistry
     private static readonly Dictionary<string, Type> BuiltIn = new(StringComparer.Ordinal)
     {
         [typeof(AppOpenRemoteData).FullName!] = typeof(AppOpenRemoteData),
+        [typeof(AbTestData).FullName!] = typeof(AbTestData),
+        [typeof(FilterData).FullName!] = typeof(FilterData),
     };
 
     private static readonly Dictionary<string, Type> Types = new(BuiltIn, StringComparer.Ordinal);

@@ -28,10 +28,11 @@ public sealed class SdkAnalyticsStartupTests : GameTestBase
     private void Compose(Action install)
     {
         GameComposition.Compose(Game.Loop);
-        // Advertising is off here, so the backends hear only the start-up's own events.
+        // Advertising and the remote backend are off here, so the backends hear only the start-up's own events.
         Game.Loop.StartHooks.Add(StartHookTime.BeforeFirstScene, "test backends", () =>
         {
             Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            Lumora.Settings.RemoteConfigSettings.PreferredRemoteConfigService = RemoteConfigServiceType.GameAnalytics;
             install();
         });
         Lumora.OnInitialized += () => _initialized++;

@@ -39,6 +39,8 @@ public abstract class AdsTestBase : SdkTestBase
         Sdk.Boot();
         if (!waitForSdk) return;
         Sdk.RunUntil(() => Lumora.IsInitialized, FrameCap);
+        // The remote values arrive a few frames later and refill the records; tests set record fields after that.
+        Sdk.RunUntil(() => Lumora.ServiceLocator.Resolve<LumoraSDK.Module.RemoteConfig.IRemoteConfig>() is not { IsFullyInitialized: false }, FrameCap);
         if (waitForAds) Sdk.StepSeconds(1.2f);
     }
 

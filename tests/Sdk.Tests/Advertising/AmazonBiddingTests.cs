@@ -55,9 +55,10 @@ public sealed class AmazonBiddingTests : AdsTestBase
             }
         }
 
-        Assert.InRange(firstLoad["Banner"], 10f, 10.2f);
-        Assert.InRange(firstLoad["Rewarded"], 15f, 15.2f);
-        Assert.InRange(firstLoad["Interstitial"], 30f, 30.3f);
+        // Timed from the end of the boot, which may fall a frame after the requests went out.
+        Assert.InRange(firstLoad["Banner"], 9.95f, 10.2f);
+        Assert.InRange(firstLoad["Rewarded"], 14.95f, 15.2f);
+        Assert.InRange(firstLoad["Interstitial"], 29.95f, 30.3f);
         Assert.Equal(["Video 320x480 slot-reward", "Video 320x480 slot-inter-video", "Banner 320x50 slot-banner", "Interstitial 0x0 slot-inter-static"],
             AmazonRequests());
         Assert.Equal([

@@ -25,7 +25,7 @@ public abstract class AnalyticsTestBase : SdkTestBase
     protected int InitializedCount { get; private set; }
 
     /// <summary>Registers the scenes and hooks; <paramref name="install"/> runs in a hook before the first scene. Advertising
-    /// stays off, so only the events a test makes reach the backends.</summary>
+    /// and the remote backend stay off, so only the events a test makes reach the backends.</summary>
     protected void Compose(Action? install = null, bool infoLog = true, bool realBackends = false)
     {
         Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
@@ -41,6 +41,8 @@ public abstract class AnalyticsTestBase : SdkTestBase
                 analytics.IsFirebaseEnabled = false;
                 analytics.IsQuillmetricsEnabled = false;
             }
+            // No remote backend either: its request and response events would mix with the test's own.
+            Lumora.Settings.RemoteConfigSettings.PreferredRemoteConfigService = RemoteConfigServiceType.GameAnalytics;
             install?.Invoke();
         });
         Lumora.OnInitialized += () => InitializedCount++;

@@ -1,0 +1,6 @@
+namespace LumoraSDK.Module.RemoteConfig;
+
+public interface IEventConfig
+{
+    bool IsEventBlocked(string eventName);
+}
