@@ -40,6 +40,8 @@ public static class GameTemplates
         Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         PrinterTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
+        Templates.Register(Meta.Customization.CustomizationBuilder.TileTemplateName, Meta.Customization.CustomizationBuilder.TileTemplate);
+        Resources.Register(Meta.Customization.AvatarAnimator.AssetName, Meta.Customization.AvatarAnimator.Create());
     }
 
     /// <summary>

@@ -71,6 +71,9 @@ internal static class MenuScreens
         // Side: the castle button with its marker.
         menu._castleButton = CastleButton(rect, menu);
 
+        // Left side: the shop and customization shortcuts, and the settings gear.
+        Customization.MenuShortcuts.Build(rect);
+
         // Bottom: the two battle starts; Enter and Space press PLAY while the keyboard is hidden.
         var starts = UiFactory.CreateObject(rect, "StartButtons");
         Anchor(starts, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 420f), new Vector2(0.5f, 0f));
