@@ -41,6 +41,7 @@ public sealed class VendorBridges
             StandInPolicySections.ApplyWebView(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.WebView), WebViewPolicy);
         }
         Consent = new ConsentPlatformStandIn(this, consentPolicy);
+        Notifications = new Notifications.LocalNotificationsStandIn(this);
     }
 
     private static string SystemRegion()
@@ -68,6 +69,9 @@ public sealed class VendorBridges
 
     /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
     public ConsentPlatformStandIn Consent { get; }
+
+    /// <summary>The local notifications (the daily reminder's).</summary>
+    public Notifications.LocalNotificationsStandIn Notifications { get; }
 
     /// <summary>What the web-view stand-in answers.</summary>
     public WebViewPolicy WebViewPolicy { get; }

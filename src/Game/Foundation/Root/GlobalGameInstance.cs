@@ -239,7 +239,12 @@ public sealed class GlobalGameInstance : Component
         Scenes.SceneUnloaded += OnMainSceneUnloaded;
         _subscribedToUnload = true;
         OnInitialized?.Invoke();
-        IsFirstLaunch = false;
+        // Flushed at once, so the next run is not a first launch again when this one ends without a save.
+        if (Preferences.GetInt(FIRST_LAUNCH_KEY, 1) > 0)
+        {
+            IsFirstLaunch = false;
+            Preferences.Save();
+        }
     }
 
     protected override void OnDestroy()

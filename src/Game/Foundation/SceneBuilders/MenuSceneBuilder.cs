@@ -56,8 +56,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
 
         BuildUserInterface();
 
-        var debug = new SceneObject("UIDebug");
-        debug.AddComponent<UIDebug>();
+        DebugPanelBuilder.Build();
     }
 
     /// <summary>
