@@ -5,6 +5,7 @@ using TypingParty.Engine.Input;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.SceneManagement;
 using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation;
 using TypingParty.Game.Foundation.Root;
@@ -18,7 +19,8 @@ namespace TypingParty.Desktop.Tests;
 
 /// <summary>
 /// The menu's shortcut buttons with their markers, the customization screen with the dressed character behind it, and
-/// the settings popup, in a real window under Xvfb, reached by mouse clicks.
+/// the settings popup, in a real window under Xvfb. The window's own mouse drives the pointer, so the driver calls the
+/// buttons' handlers (the headless flows click them).
 /// </summary>
 public class CustomizationWindowTests
 {
@@ -111,7 +113,6 @@ public class CustomizationWindowTests
 
         private int _step;
         private int _wait;
-        private bool _released = true;
         private Key _held;
 
         public static void Reset(string dir)
@@ -126,11 +127,6 @@ public class CustomizationWindowTests
 
         protected override void Update()
         {
-            if (!_released)
-            {
-                InputFeed.PointerUp();
-                _released = true;
-            }
             if (_held != Key.None)
             {
                 InputFeed.KeyUp(_held);
@@ -149,6 +145,7 @@ public class CustomizationWindowTests
             {
                 case 0 when root is { IsInitialized: true } && root.GamePrefabLevelController!.MenuLevel != null && player != null:
                     player.Coins = 900;
+                    root.UIController!.UpdateCoins(player.Coins);
                     root.ShopController!.AddItemToPlayer(root.ShopController.GetItem("Wear_Jacket"));
                     root.ShopController.AddItemToPlayer(root.ShopController.GetItem("Wear_TopHat"));
                     Next(150);
@@ -158,23 +155,23 @@ public class CustomizationWindowTests
                     Next(3);
                     break;
                 case 2:
-                    Click("UIMainMenu/CustomizationButton");
+                    Find("UIMainMenu/CustomizationButton").GetComponent<UICustomizationShopButton>()!.G_DisplayCustomization();
                     Next(10);
                     break;
                 case 3:
-                    Click("UICustomizationPanel/Root/Sheet/TabButton1");
+                    panel!.G_ShowTab(1);
                     Next(10);
                     break;
                 case 4:
-                    Click(panel!.Tabs[1]._tabItems.Find(t => t._item!.Name == "Jacket")!.SceneObject);
+                    panel!.Tabs[1]._tabItems.Find(t => t._item!.Name == "Jacket")!.G_EuipItem();
                     Next(10);
                     break;
                 case 5:
-                    Click("UICustomizationPanel/Root/Sheet/TabButton0");
+                    panel!.G_ShowTab(0);
                     Next(10);
                     break;
                 case 6:
-                    Click(panel!.Tabs[0]._tabItems.Find(t => t._item!.Name == "TopHat")!.SceneObject);
+                    panel!.Tabs[0]._tabItems.Find(t => t._item!.Name == "TopHat")!.G_EuipItem();
                     Next(60);
                     break;
                 case 7:
@@ -187,7 +184,7 @@ public class CustomizationWindowTests
                     Next(30);
                     break;
                 case 9:
-                    Click("UIMainMenu/Settings/SettingsButton");
+                    Find("UIMainMenu/Settings").GetComponent<UISettingsPanel>()!.G_ShowPanel();
                     Next(10);
                     break;
                 case 10:
@@ -201,14 +198,7 @@ public class CustomizationWindowTests
             }
         }
 
-        private void Click(string path) => Click(SceneObject.Find("UIController/" + path) ?? throw new InvalidOperationException(path + " is missing"));
-
-        private void Click(SceneObject element)
-        {
-            InputFeed.PointerMove(TestGame.CenterOf(element));
-            InputFeed.PointerDown();
-            _released = false;
-        }
+        private static SceneObject Find(string path) => SceneObject.Find("UIController/" + path) ?? throw new InvalidOperationException(path + " is missing");
 
         private void Next(int wait)
         {

@@ -31,7 +31,8 @@ public static class CustomizationBuilder
     public const string ClothKey = "customization_tab_cloth";
     public const string BootsKey = "customization_tab_boots";
 
-    public static readonly Color Sheet = new(0.2f, 0.16f, 0.4f, 0.96f);
+    public static readonly Color Sheet = new(0.2f, 0.16f, 0.4f, 1f);
+    public static readonly Color SideShade = new(0.2f, 0.16f, 0.4f, 0.96f);
     public static readonly Color TabSelected = new(1f, 0.8f, 0.2f);
     public static readonly Color TabNotSelected = new(0.45f, 0.42f, 0.7f);
     public static readonly Color TileBack = new(1f, 1f, 1f, 0.2f);
@@ -61,9 +62,10 @@ public static class CustomizationBuilder
         rect.Stretch();
         panel.Root = screen;
 
-        var top = UiFactory.CreateImage(rect, "TopShade", Sprites.Get("ui/white"), new Color(0.2f, 0.16f, 0.4f, 0.55f));
-        Anchor(top, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 500f));
-        top.GetComponent<Image>()!.RaycastTarget = false;
+        // The menu's own controls are covered above and at the sides; the character stands in the clear middle.
+        Shade(rect, "TopShade", new Vector2(0.5f, 1f), new Vector2(1080f, 500f));
+        Shade(rect, "LeftShade", new Vector2(0f, 0f), new Vector2(300f, 1420f));
+        Shade(rect, "RightShade", new Vector2(1f, 0f), new Vector2(300f, 1420f));
         var title = UiFactory.CreateText(rect, "Title", HeaderKey, 84f, Color.White);
         Anchor(title, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 110f));
         title.AddComponent<UILocalizedText>().Key = HeaderKey;
@@ -216,10 +218,17 @@ public static class CustomizationBuilder
         return toggle;
     }
 
+    private static void Shade(RectTransform parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var o = UiFactory.CreateImage(parent, name, Sprites.Get("ui/white"), SideShade);
+        Anchor(o, anchor, Vector2.Zero, size);
+        o.GetComponent<Image>()!.RaycastTarget = false;
+    }
+
     private static UIPressableButton Turn(RectTransform parent, string name, string text, float x)
     {
         var o = UiFactory.CreateButton(parent, name, text, Sprites.Get("ui/circle"), TurnColor);
-        Anchor(o, new Vector2(0.5f, 0.5f), new Vector2(x, 260f), new Vector2(140f, 140f));
+        Anchor(o, new Vector2(0.5f, 0.5f), new Vector2(x, 200f), new Vector2(140f, 140f));
         o.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!.FontSize = 80f;
         return o.AddComponent<UIPressableButton>();
     }
