@@ -2,7 +2,6 @@ using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Storage;
-using TypingParty.Game.Foundation.Utilities;
 using TypingParty.Vendors;
 using TypingParty.Vendors.Notifications;
 
@@ -49,6 +48,10 @@ public sealed class NotificationManager : Component
     /// <summary>The notification service; the vendor stand-in's when not set.</summary>
     public INotificationCenter? Center;
 
+    // A source of its own: focus changes come at any time (around every video), and a draw from the game's shared
+    // source there would shift what the rounds draw.
+    private readonly Engine.Mathematics.Rng _messageRandom = new();
+
     public bool IsFirstDayPushFired => Preferences.GetInt(FirstDayPushKey, 0) > 0;
 
     private INotificationCenter? Service => Center ??= VendorBridges.Current?.Notifications;
@@ -94,7 +97,7 @@ public sealed class NotificationManager : Component
             Log.Warning("The reminder has no messages: none is scheduled.");
             return;
         }
-        var (title, text) = Split(messages[GameRandom.Range(0, messages.Length)]);
+        var (title, text) = Split(messages[_messageRandom.Range(0, messages.Length)]);
         service.SendNotification(title, text, NextFireTime(Clock.Now, Hour, Minute), ChannelId);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TypingParty.Engine.Input;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Storage;
 using TypingParty.Game.Foundation.Profile;
 using TypingParty.Game.Foundation.UI;
 using TypingParty.Game.Meta.Ads;
@@ -33,7 +34,26 @@ public sealed class CustomizationFlowTests : ResultChainFixture
     [Fact]
     public void From_the_menu_button_the_player_switches_tabs_wears_items_changes_body_unlocks_and_closes_and_a_restart_reads_it_back()
     {
-        AdsManager.HoldRewardedRequests = true;
+        var dir = Directory.CreateTempSubdirectory("typingparty-customization-");
+        try
+        {
+            Played(dir.FullName);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private void UseFileStore(string dir)
+    {
+        Preferences.UseStore(FilePreferenceStore.InDirectory(dir));
+        Preferences.SetInt("LumoraGDPR", 1);
+    }
+
+    private void Played(string dir)
+    {
+        UseFileStore(dir);
         BootToMenu();
         Player.Coins = 520;
         Own("Wear_Cap", "Wear_Hoodie");
@@ -98,8 +118,11 @@ public sealed class CustomizationFlowTests : ResultChainFixture
         Assert.True(Quaternion.Dot(start, Avatar.Transform.Rotation) > 0.9999f);
         Assert.Empty(Lines(LogLevel.Error));
 
+        // Every change was saved as it was made: a new process reads the store back from its file.
         var look = (Look.Sex, Look.Head, Look.Clothes);
-        RestartFromStore();
+        Restart();
+        UseFileStore(dir);
+        BootToMenu();
         Assert.Equal(look, (Look.Sex, Look.Head, Look.Clothes));
         Assert.Equal(120, Player.Coins);
         Assert.Contains(picked._shopItemCfg.Name, Player.PurchasedItems);
