@@ -107,11 +107,15 @@ public sealed class CustomizationFlowTests : ResultChainFixture
         // Turning while the button is held, then closing turns the character back.
         var start = Avatar.Transform.Rotation;
         var turn = Game.FindUi("UICustomizationPanel/Root/RotateLeft");
-        Panel.RotateCharLeft!.IsPressed = true;
-        Game.Step(30);
-        Panel.RotateCharLeft.IsPressed = false;
-        Assert.NotEqual(start, Avatar.Transform.Rotation);
-        Assert.NotNull(turn);
+        TypingParty.Engine.Input.InputFeed.PointerMove(TestGame.CenterOf(turn));
+        TypingParty.Engine.Input.InputFeed.PointerDown();
+        Game.Step(31);
+        Assert.True(Panel.RotateCharLeft!.IsPressed);
+        TypingParty.Engine.Input.InputFeed.PointerUp();
+        Game.Step();
+        Assert.False(Panel.RotateCharLeft.IsPressed);
+        // Thirty frames held, 0.7 degrees each.
+        Assert.InRange(Quaternion.Dot(start, Avatar.Transform.Rotation), 0.98f, 0.99f);
         Game.PressKey(Key.Escape);
         Assert.False(Panel.Root.ActiveSelf);
         Game.StepSeconds(0.4f);
