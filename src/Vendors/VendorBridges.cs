@@ -61,6 +61,7 @@ public sealed class VendorBridges
         if (options.Mode == VendorMode.Live)
             StandInPolicySections.ApplyRemoteConfig(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.RemoteConfig), remoteConfigPolicy);
         RemoteConfig = new RemoteConfigClient(this, remoteConfigPolicy);
+        Notifications = new Notifications.LocalNotificationsStandIn(this);
     }
 
     private static string SystemRegion()
@@ -88,6 +89,9 @@ public sealed class VendorBridges
 
     /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
     public ConsentPlatformStandIn Consent { get; }
+
+    /// <summary>The local notifications (the daily reminder's).</summary>
+    public Notifications.LocalNotificationsStandIn Notifications { get; }
 
     /// <summary>What the web-view stand-in answers.</summary>
     public WebViewPolicy WebViewPolicy { get; }

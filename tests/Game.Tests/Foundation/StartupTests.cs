@@ -63,7 +63,8 @@ public sealed class StartupTests : GameTestBase
         Assert.NotNull(Localization.Instance);
         Assert.True(AdsManager.Instance!.isInitialized);
         Assert.Equal(0, Preferences.GetInt(GlobalGameInstance.FIRST_LAUNCH_KEY, 1));
-        Assert.False(GlobalGameInstance.Instance!.IsFirstLaunch);
+        // The key is written at once, but the whole of this run stays the first launch.
+        Assert.True(GlobalGameInstance.Instance!.IsFirstLaunch);
         Assert.NotEmpty(FileUtils.ReadFile(SaveSystem.ProfileFileName));
         Assert.Empty(Lines(LogLevel.Error));
     }

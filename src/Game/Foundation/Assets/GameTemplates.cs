@@ -41,6 +41,8 @@ public static class GameTemplates
         PrinterTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
         Meta.House.HousePieceTemplates.Register();
+        Templates.Register(Meta.Customization.CustomizationBuilder.TileTemplateName, Meta.Customization.CustomizationBuilder.TileTemplate);
+        Resources.Register(Meta.Customization.AvatarAnimator.AssetName, Meta.Customization.AvatarAnimator.Create());
     }
 
     /// <summary>

@@ -43,9 +43,14 @@ public sealed class GlobalGameInstance : Component
     /// <summary>The configuration asset of the current root.</summary>
     public static GlobalConfig? Config => Instance?._config;
 
+    // "FIRST_LAUNCH_KEY" as it was when the process's first root was created: the root writes 0 at its first start, so
+    // reading the key itself would end the first launch a few frames in (and a later root would never see it).
+    private static bool? _firstLaunchOfProcess;
+
+    /// <summary>True for the whole of the first launch, however often the menu scene is made anew; setting writes the key.</summary>
     public bool IsFirstLaunch
     {
-        get => Preferences.GetInt(FIRST_LAUNCH_KEY, 1) > 0;
+        get => _firstLaunchOfProcess ?? Preferences.GetInt(FIRST_LAUNCH_KEY, 1) > 0;
         set => Preferences.SetInt(FIRST_LAUNCH_KEY, value ? 1 : 0);
     }
 
@@ -208,6 +213,7 @@ public sealed class GlobalGameInstance : Component
     protected override void Awake()
     {
         _instance = this;
+        _firstLaunchOfProcess ??= Preferences.GetInt(FIRST_LAUNCH_KEY, 1) > 0;
         if (SaveSystem.IsAlive()) SaveSystem!.Load();
         SignEULA();
     }
@@ -233,7 +239,12 @@ public sealed class GlobalGameInstance : Component
         Scenes.SceneUnloaded += OnMainSceneUnloaded;
         _subscribedToUnload = true;
         OnInitialized?.Invoke();
-        IsFirstLaunch = false;
+        // Flushed at once, so the next run is not a first launch again when this one ends without a save.
+        if (Preferences.GetInt(FIRST_LAUNCH_KEY, 1) > 0)
+        {
+            IsFirstLaunch = false;
+            Preferences.Save();
+        }
     }
 
     protected override void OnDestroy()
@@ -309,6 +320,7 @@ public sealed class GlobalGameInstance : Component
     internal static void ResetForTests()
     {
         _instance = null;
+        _firstLaunchOfProcess = null;
         OnInitialized = null;
     }
 }

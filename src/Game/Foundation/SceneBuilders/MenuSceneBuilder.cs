@@ -56,8 +56,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
 
         BuildUserInterface();
 
-        var debug = new SceneObject("UIDebug");
-        debug.AddComponent<UIDebug>();
+        DebugPanelBuilder.Build();
     }
 
     /// <summary>
@@ -110,6 +109,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
 
         // The skin shop opens over the screens, below the coin counter.
         ui.ShopPanel = ShopBuilder.Panel(root);
+        ui.CustomizationPanel = Meta.Customization.CustomizationBuilder.Panel(root);
 
         // The coin counter and the coin flights are drawn over every screen; the screens that use them show them.
         ui.UIPlayerCoins = ResultLook.PlayerCoins(root);

@@ -115,6 +115,12 @@ public static class MenuLevelTemplate
         player.Transform.LocalRotation = Rotation.LookRotation(-Directions.Forward, Directions.Up);
         spawn.PlayerOnScene = player;
 
+        // The customization screen dresses the player's own character through this avatar (drawn by the menu camera,
+        // which draws every layer).
+        var avatar = root.CreateChild("CustomizationAvatar").AddComponent<Customization.CustomizationAvatar>();
+        avatar.Player = player;
+        avatar.AnimatorController = Customization.AvatarAnimator.Load();
+
         // An arc around the player's back and sides, open towards the camera, so every newcomer stays in view.
         var points = spawner.CreateChild("SpawnPoints");
         for (var i = 0; i < SpawnPointCount; i++)

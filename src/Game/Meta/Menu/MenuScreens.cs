@@ -71,6 +71,9 @@ internal static class MenuScreens
         // Side: the castle button with its marker.
         menu._castleButton = CastleButton(rect, menu);
 
+        // Left side: the shop and customization shortcuts, and the settings gear.
+        Customization.MenuShortcuts.Build(rect);
+
         // Bottom: the two battle starts; Enter and Space press PLAY while the keyboard is hidden.
         var starts = UiFactory.CreateObject(rect, "StartButtons");
         Anchor(starts, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 420f), new Vector2(0.5f, 0f));
@@ -88,6 +91,8 @@ internal static class MenuScreens
         menu._tornaqButton = starts;
 
         menu.FlagSelectionShop = FlagPicker(rect, menu);
+        Settings.SettingsBuilder.Build(rect);
+        CustomBanner(rect);
         return panel;
     }
 
@@ -168,6 +173,25 @@ internal static class MenuScreens
         apply.SetActive(false);
         field.ApplyIconObject = apply;
         return field;
+    }
+
+    // The banner strip at the top belongs to the ad banner, so the house banner there is switched off.
+    private static void CustomBanner(RectTransform parent)
+    {
+        var mask = UiFactory.CreateImage(parent, "CustomBanner", Sprites.Get("ui/white"), White);
+        Anchor(mask, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(960f, 150f), new Vector2(0.5f, 1f));
+        var maskImage = mask.GetComponent<Image>()!;
+        maskImage.RaycastTarget = false;
+        mask.AddComponent<Mask>().ShowMaskGraphic = true;
+        var picture = UiFactory.CreateImage(Rect(mask), "BannerImage", Sprites.Get("ui/rounded"), CastleColor);
+        Rect(picture).Stretch();
+        picture.GetComponent<Image>()!.RaycastTarget = false;
+        var banner = mask.AddComponent<UICustomBanner>();
+        banner.BannerMask = maskImage;
+        banner._bannerImage = picture.GetComponent<Image>();
+        banner.DisableCustomBanner = true;
+        var note = mask.AddComponent<InformationNote>();
+        note.TextInfo = "The ad banner shows in this strip; the house banner stays off.";
     }
 
     private static UICastleButton CastleButton(RectTransform parent, MenuCanvas menu)

@@ -111,6 +111,7 @@ public static class ShopBuilder
         Label(video, VideoKey, 34f);
         page._getRewardButton = video.GetComponent<Button>();
         page._RewardView = Price(UiLook.Rect(video), "Reward");
+        Customization.CustomizationBuilder.AddEarnHint(video);
         return o;
     }
 

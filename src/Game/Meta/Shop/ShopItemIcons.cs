@@ -38,7 +38,12 @@ public static class ShopItemIcons
         }
         if (Drawn.TryGetValue(name, out var sprite)) return sprite;
         var slash = name.IndexOf('/');
-        if (item.ItemConfig is KeyboardConfig skin && !name.StartsWith("emoji/", StringComparison.Ordinal))
+        if (item.ItemConfig is Customization.CharacterCustomizationItem wearable && Customization.WearableIcons.IsSilhouette(name))
+        {
+            sprite = Customization.WearableIcons.Draw(name, wearable.EquipmentType);
+            Sprites.Register(name, sprite);
+        }
+        else if (item.ItemConfig is KeyboardConfig skin && !name.StartsWith("emoji/", StringComparison.Ordinal))
         {
             sprite = Tray(name, skin);
             Sprites.Register(name, sprite);

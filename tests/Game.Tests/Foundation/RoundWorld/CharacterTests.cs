@@ -23,7 +23,16 @@ public sealed class CharacterTests : GameTestBase
     {
         Game.Boot();
         RoundWorldRig.RegisterTemplates();
-        _settings = RoundWorldRig.Settings();
+        // The draws below are scripted for two wearables of each kind: the first two of the shipped lists.
+        var shipped = RoundWorldRig.Settings();
+        _settings = new CharacterCustomizationConfig
+        {
+            Male = shipped.Male,
+            Female = shipped.Female,
+            Hats = shipped.Hats[..2],
+            Clothes = shipped.Clothes[..2],
+            Shoes = shipped.Shoes[..2],
+        };
     }
 
     private EntityModelController Player(PlayerCustomisationData look) =>

@@ -1,0 +1,10 @@
+namespace TypingParty.Vendors.Notifications;
+
+/// <summary>How insistently a channel's notifications are shown.</summary>
+public enum NotificationImportance
+{
+    None = 0,
+    Low = 2,
+    Default = 3,
+    High = 4,
+}
