@@ -254,6 +254,7 @@ public sealed class HouseSceneBuilder : ISceneBuilder
         videoLabel.AddComponent<UILocalizedText>().Key = VideoLabelKey;
         card.VideoUpgradePriceText = videoLabel.GetComponent<UiText>();
         card._videoUpgrade = video.GetComponent<Button>();
+        Customization.CustomizationBuilder.AddEarnHint(video);
         video.SetActive(false);
 
         var done = UiFactory.CreateObject(rt, "Done");
