@@ -40,6 +40,7 @@ public static class GameTemplates
         Modes.Arena.EmojiRun.EmojiRunTemplates.Register();
         PrinterTemplates.Register();
         Resources.Register(MenuAnimator.AssetName, MenuAnimator.Create());
+        Modes.TypingRace.TypingRun.TypeRunLevelTemplate.Register();
     }
 
     /// <summary>
@@ -53,5 +54,6 @@ public static class GameTemplates
         QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
         QuestionSets.Register<Modes.Arena.Match3D.MatchMission>();
         QuestionSets.Register<PrinterMissionQuestion>();
+        QuestionSets.Register<Modes.TypingRace.TypingRun.TypeRunZarboMissionQuestions>();
     }
 }
