@@ -75,6 +75,7 @@ public sealed class TypeRunRound
     internal TypeRunZarboMissionQuestions? _currentLevelQuestions;
     internal float _endTime;
     private bool _keyHandlersSubscribed;
+    private string? _ignoredSubmission;
     private Action<string>? _keyHandler;
     private Action<string>? _submitHandler;
     private Comparison<GameEntity>? _rankOrder;
@@ -338,11 +339,19 @@ public sealed class TypeRunRound
     }
 
     /// <summary>While play time runs the keyboard stays shown: its own submit key hides it after a submission.</summary>
+    /// <summary>
+    /// A submission ignored during a wrong-answer sequence leaves the text where it was: the keyboard and the field empty
+    /// their buffer after submitting, so it is put back here.
+    /// </summary>
     public void KeepKeyboardShown()
     {
         if (!IsTimerLaunched || IsLevelFinished) return;
         var keyboard = UIController.Keyboard;
-        if (keyboard != null && keyboard.IsAlive() && !keyboard.IsVisible) SetKeyboard(true);
+        if (keyboard == null || !keyboard.IsAlive()) return;
+        if (!keyboard.IsVisible) SetKeyboard(true);
+        if (_ignoredSubmission == null) return;
+        if (keyboard.InputBuffer.Length == 0) keyboard.SetInputBuffer(_ignoredSubmission);
+        _ignoredSubmission = null;
     }
 
     /// <summary>A key of the player: one tap of its runner unless it has finished.</summary>
@@ -359,7 +368,12 @@ public sealed class TypeRunRound
     public void SubmitInput(string answer)
     {
         if (!IsTimerLaunched || IsLevelFinished) return;
-        if (Player is not TypeRunZarboEntity runner || runner.IsDestroying) return;
+        if (Player is not TypeRunZarboEntity runner) return;
+        if (runner.IsDestroying)
+        {
+            _ignoredSubmission = answer;
+            return;
+        }
         SetKeyboard(false);
         var upper = (answer ?? "").ToUpperInvariant();
         var index = StageAnswers.IndexOf(upper);
