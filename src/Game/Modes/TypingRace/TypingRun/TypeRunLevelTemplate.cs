@@ -33,6 +33,13 @@ public static class TypeRunLevelTemplate
     public const int Lanes = 4;
     public const string PlaceholderKey = "type_run_input_placeholder";
 
+    /// <summary>
+    /// The camera's place relative to the player's runner: higher and further back than the race's, since the road
+    /// that matters lies behind the runner and the field and keyboard cover the lower half of the screen.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(-14f, 17f, 1.8f);
+    public static readonly Vector3 CameraAngles = new(58f, 90f, 0f);
+
     public static readonly Color QuestionColor = new(0.12f, 0.15f, 0.3f, 0.88f);
     public static readonly Color BarColor = new(1f, 0.8f, 0.15f, 1f);
     public static readonly Color FieldColor = new(1f, 1f, 1f, 0.95f);
@@ -126,8 +133,8 @@ public static class TypeRunLevelTemplate
 
         var camera = root.CreateChild("LevelCamera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = TypeRaceLevelTemplate.CameraOffset;
-        camera.Transform.LocalRotation = Rotation.Euler(TypeRaceLevelTemplate.CameraAngles);
+        camera.Transform.LocalPosition = CameraOffset;
+        camera.Transform.LocalRotation = Rotation.Euler(CameraAngles);
         var cam = camera.AddComponent<Camera>();
         cam.FarClipPlane = 1000f;
         cam.FieldOfView = 60f;
@@ -220,7 +227,8 @@ public static class TypeRunLevelTemplate
         TypeRaceLevelTemplate.Box(stage, "Platform", new Material { Color = new Color(0.95f, 0.85f, 0.55f) }, new Vector3(0f, 0.05f, 0f), new Vector3(3f, 0.1f, 4f));
         level.PosOfWinner = Point(stage, "PosOfWinner", new Vector3(0f, 0.1f, -0.8f));
         level.PosOfLoser = Point(stage, "PosOfLoser", new Vector3(0f, 0.1f, 0.8f));
-        level.FinishCamera = CameraPoint(stage, "FinishCamera", new Vector3(6f, 2.6f, 0f), new Vector3(0f, 0.9f, 0f));
+        // Far enough to see the runner-up take off toward +z.
+        level.FinishCamera = CameraPoint(stage, "FinishCamera", new Vector3(12f, 4f, 2.5f), new Vector3(0f, 1f, 1.5f));
         var king = finish.CreateChild("KingStage");
         king.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
         TypeRaceLevelTemplate.Box(king, "Pedestal", new Material { Color = TypeRaceLevelTemplate.MarkerColor }, new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 1.4f));
