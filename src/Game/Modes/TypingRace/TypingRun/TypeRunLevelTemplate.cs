@@ -53,17 +53,21 @@ public static class TypeRunLevelTemplate
         Templates.Register(FinalName, CreateFinal);
     }
 
-    /// <summary>The z of a lane, measured from the player's lane.</summary>
-    public static float LaneZ(int lane) =>
-        TypeRaceLevelTemplate.LaneZ(lane, Lanes) - TypeRaceLevelTemplate.LaneZ(TypeRaceLevelTemplate.PlayerLane(Lanes), Lanes);
+    /// <summary>The z of a lane among <paramref name="lanes"/>, measured from the player's lane.</summary>
+    public static float LaneZ(int lane, int lanes = Lanes) =>
+        TypeRaceLevelTemplate.LaneZ(lane, lanes) - TypeRaceLevelTemplate.LaneZ(TypeRaceLevelTemplate.PlayerLane(lanes), lanes);
 
-    public static SceneObject CreateRun()
+    public static SceneObject CreateRun() => CreateRun(Lanes);
+
+    /// <summary>The run with <paramref name="lanes"/> runners: the player and <paramref name="lanes"/> − 1 bots.</summary>
+    public static SceneObject CreateRun(int lanes)
     {
+        if (lanes < 2) throw new ArgumentOutOfRangeException(nameof(lanes), lanes, "A run needs the player and at least one bot.");
         var root = SceneObject.CreateTemplate("TypeRunLevel");
         var level = root.AddComponent<TypeRunZarbo>();
         level.IsShowTutor = false;
-        Build(root, level, level.Run, isFinal: false);
-        level.PrefabLevelCanvas = BuildCanvas<TypeRunZarboUIController>(root, null);
+        Build(root, level, level.Run, isFinal: false, lanes);
+        level.PrefabLevelCanvas = BuildCanvas<TypeRunZarboUIController>(root, null, lanes);
         return root;
     }
 
@@ -72,14 +76,14 @@ public static class TypeRunLevelTemplate
         var root = SceneObject.CreateTemplate("TypeRunFinalLevel");
         var level = root.AddComponent<TypeRunZarboFinal>();
         level.IsShowTutor = false;
-        Build(root, level, level.Run, isFinal: true);
+        Build(root, level, level.Run, isFinal: true, Lanes);
         level.HammerPrefab = Templates.Resolve(WearableTemplates.Hammer);
         BuildShowdown(level);
-        level.PrefabLevelCanvas = BuildCanvas<TypeRunZarboFinalUIController>(root, level);
+        level.PrefabLevelCanvas = BuildCanvas<TypeRunZarboFinalUIController>(root, level, Lanes);
         return root;
     }
 
-    private static void Build(SceneObject root, Level level, TypeRunRound run, bool isFinal)
+    private static void Build(SceneObject root, Level level, TypeRunRound run, bool isFinal, int lanes)
     {
         var font = UiFonts.Default;
         run.CharactersAnimatorController = TypeRunAnimators.Runners();
@@ -92,7 +96,7 @@ public static class TypeRunLevelTemplate
         sun.Transform.Rotation = Rotation.Euler(50f, 60f, 0f);
         sun.AddComponent<Light>().Color = new Color(1f, 0.97f, 0.9f);
 
-        var playerLaneZ = TypeRaceLevelTemplate.LaneZ(TypeRaceLevelTemplate.PlayerLane(Lanes), Lanes);
+        var playerLaneZ = TypeRaceLevelTemplate.LaneZ(TypeRaceLevelTemplate.PlayerLane(lanes), lanes);
         var environment = SceneryBuilder.Build(root.Transform);
         environment.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
         environment.Transform.LocalPosition = new Vector3(-12f, 0f, -playerLaneZ);
@@ -101,7 +105,7 @@ public static class TypeRunLevelTemplate
         var terrain = root.CreateChild("RoadStrip");
         terrain.Transform.LocalPosition = new Vector3(-1f, 0f, -playerLaneZ);
         TypeRaceLevelTemplate.Box(terrain, "Strip", new Material { Color = TypeRaceLevelTemplate.RoadColor }, new Vector3(0.5f, -0.04f, 0f),
-            new Vector3(1f, 0.1f, Lanes * TypeRaceLevelTemplate.LaneSpacing + 0.6f));
+            new Vector3(1f, 0.1f, lanes * TypeRaceLevelTemplate.LaneSpacing + 0.6f));
         terrain.Transform.LocalScale = new Vector3(50f, 1f, 1f);
         run.ScaledTerrainObject = terrain.Transform;
 
@@ -109,24 +113,24 @@ public static class TypeRunLevelTemplate
         if (plate == null) Log.Warning("The typing run's runners get no name plates: the plate template is missing.");
         run.CharacterHUDPrefab = plate;
 
-        var finish = TypeRaceLevelTemplate.BuildFinish(root, Lanes, out var jumpPoints);
+        var finish = TypeRaceLevelTemplate.BuildFinish(root, lanes, out var jumpPoints);
         finish.Transform.LocalPosition = new Vector3(0f, 0f, -playerLaneZ);
         run.FinishObject = finish.Transform;
 
         var lines = root.CreateChild("BonusLinesContainer");
         run.BonusLinesContainer = lines.Transform;
-        run.BonusLinePrefab = BuildBonusLine(font);
+        run.BonusLinePrefab = BuildBonusLine(font, lanes);
         run.ErrorBlockPrefab = BuildErrorBlock();
 
         var block = TypeRaceRoadBlockTemplate.Create(font);
         var runners = root.CreateChild("Runners");
-        var playerLane = TypeRaceLevelTemplate.PlayerLane(Lanes);
-        run.Opponents = new GameEntity?[Lanes - 1];
+        var playerLane = TypeRaceLevelTemplate.PlayerLane(lanes);
+        run.Opponents = new GameEntity?[lanes - 1];
         var botIndex = 0;
-        for (var lane = 0; lane < Lanes; lane++)
+        for (var lane = 0; lane < lanes; lane++)
         {
             var isPlayer = lane == playerLane;
-            var runner = BuildRunner(runners, isPlayer, isPlayer ? "Player" : "Bot" + (botIndex + 1), lane, block, jumpPoints[lane], isFinal);
+            var runner = BuildRunner(runners, isPlayer, isPlayer ? "Player" : "Bot" + (botIndex + 1), lane, block, jumpPoints[lane], isFinal, lanes);
             if (isPlayer) run.Player = runner;
             else run.Opponents[botIndex++] = runner;
         }
@@ -141,11 +145,11 @@ public static class TypeRunLevelTemplate
         camera.AddComponent<TypeRaceGameCameraFollow>();
     }
 
-    private static TypeRunZarboEntity BuildRunner(SceneObject parent, bool isPlayer, string name, int lane, TypeRaceGameRoadBlock block, Transform jumpPoint, bool isFinal)
+    private static TypeRunZarboEntity BuildRunner(SceneObject parent, bool isPlayer, string name, int lane, TypeRaceGameRoadBlock block, Transform jumpPoint, bool isFinal, int lanes)
     {
         var o = parent.CreateChild(name);
         o.Tag = isPlayer ? TypeRaceGame.PlayerTag : TypeRaceGame.EnemyTag;
-        o.Transform.LocalPosition = new Vector3(0f, 0f, LaneZ(lane));
+        o.Transform.LocalPosition = new Vector3(0f, 0f, LaneZ(lane, lanes));
         TypeRunZarboEntity runner = isPlayer ? o.AddComponent<TypeRunZarboPlayerEntity>() : o.AddComponent<TypeRunZarboBotEntity>();
         runner.LineId = lane;
         runner.RoadBlockPrefab = block;
@@ -181,15 +185,15 @@ public static class TypeRunLevelTemplate
         return runner;
     }
 
-    private static BonusLine BuildBonusLine(FontAsset? font)
+    private static BonusLine BuildBonusLine(FontAsset? font, int lanes)
     {
         var root = SceneObject.CreateTemplate("BonusLine");
         var line = root.AddComponent<BonusLine>();
         line.Divider = 10;
         line._sufix = "x";
         line._postfix = "m";
-        var width = Lanes * TypeRaceLevelTemplate.LaneSpacing + 0.6f;
-        var centreZ = (LaneZ(0) + LaneZ(Lanes - 1)) / 2f;
+        var width = lanes * TypeRaceLevelTemplate.LaneSpacing + 0.6f;
+        var centreZ = (LaneZ(0, lanes) + LaneZ(lanes - 1, lanes)) / 2f;
         TypeRaceLevelTemplate.Box(root, "Stripe", new Material { Color = LineColor }, new Vector3(0f, 0.015f, centreZ), new Vector3(0.08f, 0.02f, width));
         var label = root.CreateChild("Value");
         label.Transform.LocalPosition = new Vector3(0f, 0.03f, centreZ - width / 2f - 0.6f);
@@ -252,7 +256,7 @@ public static class TypeRunLevelTemplate
 
     // ---- canvas ----
 
-    private static T BuildCanvas<T>(SceneObject root, FinalLevel? final) where T : TypeRunCanvas, new()
+    private static T BuildCanvas<T>(SceneObject root, FinalLevel? final, int lanes) where T : TypeRunCanvas, new()
     {
         var canvasObject = root.CreateChild("TypeRunCanvas", new RectTransform());
         canvasObject.AddComponent<CanvasScaler>();
@@ -266,7 +270,7 @@ public static class TypeRunLevelTemplate
         controller.GamePanel = game;
 
         controller.QuestionPanel = BuildQuestion(gameRect);
-        controller.PlacePanel = BuildPlaceList(gameRect, rect);
+        controller.PlacePanel = BuildPlaceList(gameRect, rect, lanes);
         controller.SpeedNotifier = BuildSpeedNotifier(gameRect);
         controller.TimerPanel = TypeRaceLevelTemplate.BuildTimer(rect);
         controller.TypeRunInputField = BuildField(gameRect);
@@ -321,7 +325,7 @@ public static class TypeRunLevelTemplate
         return question;
     }
 
-    private static UIPlayerPosiitonsTypeRun BuildPlaceList(RectTransform parent, RectTransform canvas)
+    private static UIPlayerPosiitonsTypeRun BuildPlaceList(RectTransform parent, RectTransform canvas, int lanes)
     {
         const float rowHeight = 70f;
         const float rowGap = 8f;
@@ -333,7 +337,7 @@ public static class TypeRunLevelTemplate
         var target = UiFactory.CreateObject(canvas, "PlacePanelTarget");
         var targetRect = (RectTransform)target.Transform;
         targetRect.AnchoredPosition = new Vector2(0f, -320f);
-        targetRect.SizeDelta = new Vector2(TypeRaceLevelTemplate.RowWidth + 20f, Lanes * (rowHeight + rowGap));
+        targetRect.SizeDelta = new Vector2(TypeRaceLevelTemplate.RowWidth + 20f, lanes * (rowHeight + rowGap));
         places._panelMoveTarget = targetRect;
 
         var panelRoot = UiFactory.CreateObject(listRect, "PanelRoot");
@@ -341,11 +345,11 @@ public static class TypeRunLevelTemplate
         rootRect.AnchorMin = rootRect.AnchorMax = new Vector2(0f, 1f);
         rootRect.Pivot = new Vector2(0f, 1f);
         rootRect.AnchoredPosition = new Vector2(20f, -500f);
-        rootRect.SizeDelta = new Vector2(TypeRaceLevelTemplate.RowWidth + 20f, Lanes * (rowHeight + rowGap));
+        rootRect.SizeDelta = new Vector2(TypeRaceLevelTemplate.RowWidth + 20f, lanes * (rowHeight + rowGap));
         places._panelRoot = rootRect;
 
-        places.positionPlaceHolder = new RectTransform[Lanes];
-        for (var i = 0; i < Lanes; i++)
+        places.positionPlaceHolder = new RectTransform[lanes];
+        for (var i = 0; i < lanes; i++)
         {
             var slot = UiFactory.CreateObject(rootRect, "Slot" + i);
             var slotRect = (RectTransform)slot.Transform;
@@ -354,8 +358,8 @@ public static class TypeRunLevelTemplate
             slotRect.SizeDelta = new Vector2(TypeRaceLevelTemplate.RowWidth, rowHeight);
             places.positionPlaceHolder[i] = slotRect;
         }
-        places.PLaceItems = new UIPlayerPositionsItem[Lanes];
-        for (var i = 0; i < Lanes; i++) places.PLaceItems[i] = TypeRaceLevelTemplate.BuildRow(rootRect, i, places.positionPlaceHolder[i]!, rowHeight);
+        places.PLaceItems = new UIPlayerPositionsItem[lanes];
+        for (var i = 0; i < lanes; i++) places.PLaceItems[i] = TypeRaceLevelTemplate.BuildRow(rootRect, i, places.positionPlaceHolder[i]!, rowHeight);
         return places;
     }
 
