@@ -116,7 +116,7 @@ public class TypeRunZarboEntity : GameEntity
         if (model.IsAlive() && PlayerFirstMarker.IsAlive()) PlayerFirstMarker!.Transform.SetParent(model!.Transform, worldPositionStays: false);
     }
 
-    /// <summary>Brings the temporary blocks one block closer to <paramref name="buffer"/>; a new block shows the buffer's character at its own index.</summary>
+    /// <summary>Brings the temporary blocks one block closer to <paramref name="buffer"/>; a new block shows the buffer's character at its own index, upper-cased.</summary>
     public void CreateTemporaryBlock(string buffer) => CreateTemporaryBlock(buffer.AsSpan());
 
     public void CreateTemporaryBlock(ReadOnlySpan<char> buffer)
@@ -128,7 +128,8 @@ public class TypeRunZarboEntity : GameEntity
         {
             var block = NewRoadBlock();
             if (block == null) return;
-            block.DisplayText(CharText.Of(buffer[c]));
+            // Shown upper-cased, as the answers are checked and as the bots' letters show.
+            block.DisplayText(CharText.Of(char.ToUpperInvariant(buffer[c])));
             block.SetVisibleTemporary(null);
             _temporaryBlocks.Add(block);
             NewBlock = block;

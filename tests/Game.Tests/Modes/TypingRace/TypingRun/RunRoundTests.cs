@@ -31,7 +31,7 @@ public sealed class RunRoundTests : GameTestBase
         var rig = Start();
         rig.Answer("cat");
         Assert.Equal(4, rig.Player.Score);
-        Assert.Equal("cat ", Road(rig.Player));
+        Assert.Equal("CAT ", Road(rig.Player));
         Assert.DoesNotContain("CAT", rig.Run.StageAnswers);
 
         // The same answer again, an answer with a trailing space, and a prefix are wrong: nothing is laid, the mirror breaks away.
@@ -59,11 +59,11 @@ public sealed class RunRoundTests : GameTestBase
         // Three characters arrive in one frame: the road catches up a block a frame, and each block shows its own letter.
         foreach (var c in "cat") RaceBattleRig.Press(c);
         Game.Step();
-        Assert.Equal("c", Mirror(rig.Player));
+        Assert.Equal("C", Mirror(rig.Player));
         Game.Step();
-        Assert.Equal("ca", Mirror(rig.Player));
+        Assert.Equal("CA", Mirror(rig.Player));
         Game.Step();
-        Assert.Equal("cat", Mirror(rig.Player));
+        Assert.Equal("CAT", Mirror(rig.Player));
         Game.StepSeconds(1f);
         var third = rig.Player.TemporaryBlocks[2];
         Assert.Same(third, rig.Player.NewBlock);
@@ -72,7 +72,7 @@ public sealed class RunRoundTests : GameTestBase
         // One deletion: the runner goes back to the second block.
         rig.Type("\b", 1);
         Game.StepSeconds(1f);
-        Assert.Equal("ca", Mirror(rig.Player));
+        Assert.Equal("CA", Mirror(rig.Player));
         Assert.Same(rig.Player.TemporaryBlocks[1], rig.Player.NewBlock);
         Assert.Equal(rig.Player.TemporaryBlocks[1].Top!.Position.X, rig.Player.Character!.Transform.Position.X, 3);
 
@@ -119,7 +119,7 @@ public sealed class RunRoundTests : GameTestBase
         Assert.Equal(0, rig.Player.Score);
         Assert.Contains("COW", rig.Run.StageAnswers);
         Game.Step(4);
-        Assert.Equal("cow", Mirror(rig.Player));
+        Assert.Equal("COW", Mirror(rig.Player));
         rig.Type("\n", 1);
         Game.Step(20);
         Assert.Equal(4, rig.Player.Score);

@@ -70,7 +70,7 @@ public sealed class WholeRunTests : GameTestBase
         Game.RunUntil(() => rig.Wins.Count + rig.Fails.Count > 0, 60 * 40);
 
         // The player's road: cat, horse and dog with their spacers, nothing of the wrong answer or the repeat.
-        Assert.Equal("cat horse dog ", string.Concat(rig.Player.StageBlocks.Select(b => b.InputText!.Text)));
+        Assert.Equal("CAT HORSE DOG ", string.Concat(rig.Player.StageBlocks.Select(b => b.InputText!.Text)));
         Assert.Equal(14, rig.Player.Score);
         Assert.DoesNotContain("CAT", rig.Run.StageAnswers);
         Assert.DoesNotContain("HORSE", rig.Run.StageAnswers);
