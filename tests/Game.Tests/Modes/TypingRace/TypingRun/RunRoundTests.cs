@@ -187,6 +187,7 @@ public sealed class RunRoundTests : GameTestBase
             RunRig.Bot("A", chance: 99, minCps: 5, maxCps: 7), RunRig.Bot("B", chance: 99, minCps: 5, maxCps: 7), RunRig.Bot("C", chance: 99, minCps: 5, maxCps: 7));
         var rig = new RunRig(Game, TypeRunLevelTemplate.Name, set);
         rig.RunCountdown();
+        Assert.True(UICustomKeyboard.IsAutoOpen && UICustomKeyboard.UseDoneButton);
         Game.RunUntil(() => rig.Level.IsLevelFinished, 1000);
         Game.StepSeconds(1.5f);
 
