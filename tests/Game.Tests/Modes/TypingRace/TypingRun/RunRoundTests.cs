@@ -206,4 +206,17 @@ public sealed class RunRoundTests : GameTestBase
         Assert.False(UICustomKeyboard.IsAutoOpen);
         Assert.False(UICustomKeyboard.UseDoneButton);
     }
+
+    [Fact]
+    public void A_round_without_a_question_set_logs_it_naming_the_level_and_ends_when_play_would_start()
+    {
+        var rig = new RunRig(Game, TypeRunLevelTemplate.Name, null!);
+        Assert.Contains(rig.Errors(), e => e.Contains("CONFIG IS MISSING", StringComparison.Ordinal) && e.Contains(rig.Level.Name, StringComparison.Ordinal));
+        Assert.Empty(rig.Run.StageAnswers);
+        Assert.Equal(1, rig.Run.OpponentCount);
+        Game.RunUntil(() => rig.Level.IsLevelFinished, 600);
+        Assert.InRange(Game.Frame - rig.SetUpFrame, 295, 310);
+        Game.RunUntil(() => rig.Wins.Count + rig.Fails.Count > 0, 600);
+        Assert.Single(rig.Wins.Concat(rig.Fails));
+    }
 }
