@@ -10,6 +10,7 @@ var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["printer-run"] = PrinterRunBench.Run,
     ["smash-tower"] = ArenaRunBench.RunTower,
     ["emoji-run"] = ArenaRunBench.RunEmoji,
+    ["type-run"] = TypeRunBench.Run,
 };
 
 var selected = args.Length == 0 ? cases.Keys.ToArray() : args;

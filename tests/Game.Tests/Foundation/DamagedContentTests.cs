@@ -112,5 +112,8 @@ public sealed class DamagedContentTests : GameTestBase
         // Flags and other pictures are read through the content root too.
         foreach (var file in Directory.GetFiles(from, "*.png", SearchOption.AllDirectories))
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        // And so are text assets, such as the typing runs' answer lists.
+        foreach (var file in Directory.GetFiles(from, "*.txt", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

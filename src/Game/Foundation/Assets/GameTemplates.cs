@@ -43,6 +43,7 @@ public static class GameTemplates
         Meta.House.HousePieceTemplates.Register();
         Templates.Register(Meta.Customization.CustomizationBuilder.TileTemplateName, Meta.Customization.CustomizationBuilder.TileTemplate);
         Resources.Register(Meta.Customization.AvatarAnimator.AssetName, Meta.Customization.AvatarAnimator.Create());
+        Modes.TypingRace.TypingRun.TypeRunLevelTemplate.Register();
     }
 
     /// <summary>
@@ -56,5 +57,6 @@ public static class GameTemplates
         QuestionSets.Register<Modes.Arena.FinalWall.WallMissionQuestion>();
         QuestionSets.Register<Modes.Arena.Match3D.MatchMission>();
         QuestionSets.Register<PrinterMissionQuestion>();
+        QuestionSets.Register<Modes.TypingRace.TypingRun.TypeRunZarboMissionQuestions>();
     }
 }

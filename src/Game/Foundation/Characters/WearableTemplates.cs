@@ -195,12 +195,14 @@ public static class WearableTemplates
         return root;
     }
 
+    public static readonly Color SteelColor = new(0.55f, 0.57f, 0.62f);
+
     /// <summary>The finals' hammer: a handle along +y with the head at its top.</summary>
     public static SceneObject BuildHammer()
     {
         var root = ShapeKit.ScaledTemplate("Hammer", HammerController.DefaultSpawnScale.X, out var shape);
         ShapeKit.Add(shape, "Handle", PrimitiveType.Cylinder, ShapeKit.Lit(new Color(0.55f, 0.35f, 0.18f), "Wood"), new Vector3(0f, 0.25f, 0f), new Vector3(0.05f, 0.33f, 0.05f));
-        ShapeKit.Add(shape, "Head", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.55f, 0.57f, 0.62f), "Steel"), new Vector3(0f, 0.6f, 0f), new Vector3(0.36f, 0.2f, 0.2f));
+        ShapeKit.Add(shape, "Head", PrimitiveType.Cube, ShapeKit.Lit(SteelColor, "Steel"), new Vector3(0f, 0.6f, 0f), new Vector3(0.36f, 0.2f, 0.2f));
         return root;
     }
 

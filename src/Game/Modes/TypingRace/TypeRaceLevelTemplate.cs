@@ -127,7 +127,7 @@ public static class TypeRaceLevelTemplate
         return root;
     }
 
-    private static LevelDesign[] LoadLooks()
+    internal static LevelDesign[] LoadLooks()
     {
         try
         {
@@ -180,7 +180,7 @@ public static class TypeRaceLevelTemplate
         return runner;
     }
 
-    private static SceneObject BuildFinish(SceneObject root, int lanes, out Transform[] jumpPoints)
+    internal static SceneObject BuildFinish(SceneObject root, int lanes, out Transform[] jumpPoints)
     {
         var o = root.CreateChild("Finish");
         var finish = o.AddComponent<TypeRaceGameFinish>();
@@ -283,7 +283,7 @@ public static class TypeRaceLevelTemplate
         return o;
     }
 
-    private static SceneObject Trail(SceneObject parent, string name, Color color, float rate, float size)
+    internal static SceneObject Trail(SceneObject parent, string name, Color color, float rate, float size)
     {
         var o = parent.CreateChild(name);
         var ps = o.AddComponent<ParticleSystem>();
@@ -301,7 +301,7 @@ public static class TypeRaceLevelTemplate
         return o;
     }
 
-    private static SceneObject Booster(SceneObject parent)
+    internal static SceneObject Booster(SceneObject parent)
     {
         var o = parent.CreateChild("BoosterTrail");
         var trail = o.AddComponent<TrailRenderer>();
@@ -312,7 +312,7 @@ public static class TypeRaceLevelTemplate
         return o;
     }
 
-    private static SceneObject Burst(SceneObject parent, string name, Color color, int count)
+    internal static SceneObject Burst(SceneObject parent, string name, Color color, int count)
     {
         var o = parent.CreateChild(name);
         var ps = o.AddComponent<ParticleSystem>();
@@ -331,7 +331,7 @@ public static class TypeRaceLevelTemplate
         return o;
     }
 
-    private static SceneObject Box(SceneObject parent, string name, Material material, Vector3 position, Vector3 size)
+    internal static SceneObject Box(SceneObject parent, string name, Material material, Vector3 position, Vector3 size)
     {
         var box = parent.CreateChild(name);
         box.Transform.LocalPosition = position;
@@ -439,7 +439,7 @@ public static class TypeRaceLevelTemplate
         return places;
     }
 
-    private static UIPlayerPositionsItem BuildRow(RectTransform parent, int index, RectTransform slot, float height)
+    internal static UIPlayerPositionsItem BuildRow(RectTransform parent, int index, RectTransform slot, float height)
     {
         var row = UiFactory.CreateObject(parent, "Row" + index);
         var rect = (RectTransform)row.Transform;
@@ -508,7 +508,7 @@ public static class TypeRaceLevelTemplate
         return item;
     }
 
-    private static UICpsPanel BuildSpeedMeter(RectTransform parent, out UITypeSpeedNotifier notifier)
+    internal static UICpsPanel BuildSpeedMeter(RectTransform parent, out UITypeSpeedNotifier notifier)
     {
         var meter = UiFactory.CreatePanel(parent, "CPSPanel", null, PanelColor);
         var rect = (RectTransform)meter.Transform;
@@ -562,7 +562,7 @@ public static class TypeRaceLevelTemplate
         return panel;
     }
 
-    private static UITimerPanel BuildTimer(RectTransform parent)
+    internal static UITimerPanel BuildTimer(RectTransform parent)
     {
         var holder = UiFactory.CreateObject(parent, "TimerPanel");
         var rect = (RectTransform)holder.Transform;
