@@ -68,6 +68,7 @@ public sealed partial class TestGame
         AnalyticsEventsOverrideSettings.ResetForTests();
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
         RecordingAnalytics.Current = null;
+        QuillmetricsSDK.Quillmetrics.ResetForTests();
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
     }
 }

@@ -3,6 +3,7 @@ using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
 using LumoraSDK.Module.Consent;
 using LumoraSDK.Module.PrivacyPolicy;
+using LumoraSDK.Module.Quillmetrics;
 using LumoraSDK.Module.RemoteConfig;
 using LumoraSDK.Module.WebPresenter;
 using TypingParty.Engine.SceneManagement;
@@ -32,6 +33,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "WebPresenterConfiguration", WebPresenterConfiguration.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "QuillmetricsConfiguration", QuillmetricsConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

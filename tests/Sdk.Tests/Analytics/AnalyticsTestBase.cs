@@ -25,7 +25,7 @@ public abstract class AnalyticsTestBase : SdkTestBase
     protected int InitializedCount { get; private set; }
 
     /// <summary>Registers the scenes and hooks; <paramref name="install"/> runs in a hook before the first scene. Advertising
-    /// stays off, so only the events a test makes reach the backends.</summary>
+    /// and the real backends stay off, so only the events a test makes reach the recording backends.</summary>
     protected void Compose(Action? install = null, bool infoLog = true)
     {
         Scenes.Register("First", _ => new SceneObject("LumoraBootstrap").AddComponent<LumoraBootstrap>());
@@ -34,6 +34,8 @@ public abstract class AnalyticsTestBase : SdkTestBase
         {
             if (infoLog) Lumora.Logger.SetLogLevel(LogLevel.Info);
             Lumora.Settings.AdvertisingSettings.IsAppLovinEnabled = false;
+            // The real backends stay out unless a test turns one on in its install step.
+            Lumora.Settings.AnalyticsSettings.IsQuillmetricsEnabled = false;
             install?.Invoke();
         });
         Lumora.OnInitialized += () => InitializedCount++;
