@@ -69,6 +69,7 @@ public sealed partial class TestGame
         global::TypingParty.Vendors.VendorBridges.ResetForTests();
         RecordingAnalytics.Current = null;
         QuillmetricsSDK.Quillmetrics.ResetForTests();
+        LumoraSDK.Module.Debug.LMSDKDebug.ResetForTests();
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
     }
 }

@@ -2,6 +2,7 @@ using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
 using LumoraSDK.Module.Consent;
+using LumoraSDK.Module.Debug;
 using LumoraSDK.Module.PrivacyPolicy;
 using LumoraSDK.Module.Quillmetrics;
 using LumoraSDK.Module.RemoteConfig;
@@ -29,6 +30,7 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "StandInAdvertisingConfiguration", StandInAdvertisingConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AdMobConfiguration", AdMobConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
+        (StartHookTime.BeforeFirstScene, "DebugConfiguration", DebugConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
