@@ -139,6 +139,12 @@ public static class DebugTemplates
         root.AddComponent<Button>().TargetGraphic = image;
         var label = UiFactory.CreateText(Rect(root), "Label", "", 40f, TextColor);
         Rect(label).Stretch();
+        var text = label.GetComponent<UiText>()!;
+        text.Margins = new Vector4(8f, 0f, 8f, 0f);
+        text.WordWrap = false;
+        text.AutoSize = true;
+        text.MinFontSize = 22f;
+        text.MaxFontSize = 40f;
         view._button = root.GetComponent<Button>();
         view._tabLabel = label.GetComponent<UiText>();
         view._background = image;
