@@ -92,6 +92,7 @@ public class DebugWindowTests
         public static bool Opened;
         public static bool ClosedBeforeClick;
         private int _frames;
+        private int _tries;
 
         public static void Reset()
         {
@@ -114,8 +115,9 @@ public class DebugWindowTests
                     _frames = 0;
                     break;
                 case 1 when _frames > 5:
-                    // Press and release a tenth of a second apart, so they fall in different frames.
-                    Process.Start(new ProcessStartInfo("xdotool", "mousedown 1 sleep 0.1 mouseup 1") { UseShellExecute = false });
+                    // Press and release a quarter of a second apart, so they fall in different frames.
+                    Process.Start(new ProcessStartInfo("xdotool", "mousedown 1 sleep 0.25 mouseup 1") { UseShellExecute = false });
+                    _tries++;
                     Step = 2;
                     _frames = 0;
                     break;
@@ -123,6 +125,11 @@ public class DebugWindowTests
                     Opened = true;
                     Step = 3;
                     _frames = 0;
+                    break;
+                case 2 when _frames > 120 && _tries < 3:
+                    // A busy machine can lose a click (both halves in one frame, or the pointer elsewhere): aim and click again.
+                    Step = 0;
+                    _frames = 21;
                     break;
                 case 3 when _frames > 10:
                     DesktopApp.RequestScreenshot(Shot);

@@ -59,6 +59,8 @@ public sealed class DebugInfo : DebugObjectWithStateUpdate
     private static IEnumerator FitAfterFrame(UiText? first, UiText? second)
     {
         yield return null;
+        // Rows are sized by the section's layout, which settles over a frame or two: measure against the settled layout.
+        Canvas.ForceUpdateCanvases();
         Fit(first);
         Fit(second);
     }

@@ -269,4 +269,53 @@ public sealed class DebugPanelTests : AnalyticsTestBase
         Assert.Equal(("-", true, open), (section._foldSignField.Text, section._contentSizeFitter.Enabled, section.Container.Size.Y));
         Assert.True(open > 100f);
     }
+
+    [Fact]
+    public void An_info_text_that_wraps_is_auto_sized_a_frame_later_and_one_that_fits_is_not()
+    {
+        var debug = LMSDKDebug.Instance;
+        debug.SetDebugActive(true);
+        var text = "short";
+        debug.CreateInfo("Modules", "S", "Id", () => text, out var refresh);
+        var info = Builder.Content["Modules"].SceneObject.GetComponentInChildren<DebugInfo>()!;
+        Sdk.Step(3);
+        Assert.False(info._infoField!.AutoSize);
+
+        text = "a text far too long to stay on a single line of this row, however wide it is";
+        refresh!();
+        Assert.Equal(text, info._infoField.Text);
+        Assert.False(info._infoField.AutoSize);
+        Sdk.Step();
+        Assert.True(info._infoField.AutoSize);
+    }
+
+    [Fact]
+    public void Update_tab_applies_every_shown_row_s_predicate_once()
+    {
+        var debug = LMSDKDebug.Instance;
+        debug.SetDebugActive(true);
+        var on = false;
+        debug.CreateStatus("Modules", "S", "a", true, () => on, out _);
+        debug.CreateStatus("Modules", "T", "b", true, () => on, out _);
+        var rows = Builder.Content["Modules"].SceneObject.GetComponentsInChildren<DebugStatus>();
+        // A status takes its first value after its predicate was applied once.
+        Assert.All(rows, r => Assert.True(r.IsActive));
+        debug.UpdateTab("Modules");
+        Assert.All(rows, r => Assert.False(r.IsActive));
+        on = true;
+        debug.UpdateTab("Modules");
+        Assert.All(rows, r => Assert.True(r.IsActive));
+    }
+
+    [Fact]
+    public void The_panel_settings_read_their_defaults_and_write_ints()
+    {
+        Assert.Equal((false, 30, false), (DebugSettings.IsFold, DebugSettings.FontSize, DebugSettings.IsDebugModules));
+        DebugSettings.IsFold = true;
+        DebugSettings.FontSize = 24;
+        DebugSettings.IsDebugModules = true;
+        Assert.Equal((1, 24, 1), (TypingParty.Engine.Storage.Preferences.GetInt("DebugFolding"), TypingParty.Engine.Storage.Preferences.GetInt("DebugFontSize"),
+            TypingParty.Engine.Storage.Preferences.GetInt("DebugModules")));
+        Assert.False(LumoraDebug.IsDebug);
+    }
 }
