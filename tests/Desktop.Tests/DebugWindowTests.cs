@@ -61,7 +61,7 @@ public class DebugWindowTests
             });
             Assert.Equal(0, exit);
             Assert.True(Driver.ClosedBeforeClick, "the panel starts hidden");
-            Assert.True(Driver.Opened, $"the panel did not open (step {Driver.Step})");
+            Assert.True(Driver.Opened, $"the panel did not open (step {Driver.Step}): {Driver.Diagnosis}");
             AssertPanel(Load(Driver.Shot));
         }
         finally
@@ -70,6 +70,42 @@ public class DebugWindowTests
             Preferences.UseStore(store);
             SynchronizationContext.SetSynchronizationContext(context);
             Keep(dir, "debug-click-");
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGameBuildsNoPanelWithOrWithoutDevelopment(bool development)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display: run the tests under xvfb-run (bash .ci/run does)");
+        var dir = Directory.CreateTempSubdirectory("typingparty-debug-game-");
+        var context = SynchronizationContext.Current;
+        var store = Preferences.Store;
+        try
+        {
+            var data = DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")));
+            var args = new List<string> { "--frames", "1200", "--data-dir", data };
+            if (development) args.Add("--development");
+            GameWatcher.Reset();
+            var exit = DesktopApp.Run([.. args], loop =>
+            {
+                TypingParty.Game.Foundation.GameComposition.Compose(loop);
+                loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "DebugGameWatcher",
+                    () => EngineObject.DontDestroyOnLoad(new SceneObject("Watcher").AddComponent<GameWatcher>().SceneObject));
+            });
+            Assert.Equal(0, exit);
+            Assert.True(GameWatcher.MenuReached, "the menu was not reached");
+            Assert.Equal((false, 0), (GameWatcher.Built, GameWatcher.Entries));
+        }
+        finally
+        {
+            TestGame.ResetStatics();
+            TypingParty.Game.Foundation.GameStatics.ResetForTests();
+            Preferences.UseStore(store);
+            SynchronizationContext.SetSynchronizationContext(context);
             dir.Delete(recursive: true);
         }
     }
@@ -84,6 +120,31 @@ public class DebugWindowTests
         Assert.True(WindowImages.Count(image, 0, 0, w, h, DebugTemplates.PanelColor, 10) > 100_000, "the panel's background");
     }
 
+    /// <summary>Once the menu has run a while, notes whether anything built the debug panel, and quits.</summary>
+    private sealed class GameWatcher : Component
+    {
+        public static bool MenuReached;
+        public static bool Built = true;
+        public static int Entries = -1;
+        private int _menuFrames;
+
+        public static void Reset()
+        {
+            MenuReached = false;
+            Built = true;
+            Entries = -1;
+        }
+
+        protected override void Update()
+        {
+            if (Scenes.ActiveScene.Name != TypingParty.Game.Foundation.SceneBuilders.GameScenes.Menu || ++_menuFrames < 60) return;
+            MenuReached = true;
+            Built = LMSDKDebug.IsBuilt;
+            Entries = EngineObject.FindObjectsByType<DebugEntry>(includeInactive: true).Length;
+            GameLoop.Current!.Quit();
+        }
+    }
+
     /// <summary>Waits for the widget, moves the real pointer onto it and clicks with xdotool, then screenshots the open panel.</summary>
     private sealed class Driver : Component
     {
@@ -91,6 +152,7 @@ public class DebugWindowTests
         public static int Step;
         public static bool Opened;
         public static bool ClosedBeforeClick;
+        public static string Diagnosis = "";
         private int _frames;
         private int _tries;
 
@@ -107,27 +169,41 @@ public class DebugWindowTests
             switch (Step)
             {
                 case 0 when _frames > 20 && LMSDKDebug.IsBuilt:
-                    var widget = LMSDKDebug.Instance.Builder!.Entry!.SceneObject.GetComponentInChildren<DebugWidget>()!;
-                    ClosedBeforeClick = !LMSDKDebug.Instance.DebugObject!.ActiveSelf;
-                    var p = TestGame.CenterOf(widget.SceneObject);
-                    Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(p.X), DesktopApp.DefaultHeight - (int)MathF.Round(p.Y));
+                    ClosedBeforeClick |= _tries == 0 && !LMSDKDebug.Instance.DebugObject!.ActiveSelf;
+                    // Off the widget first: a warp onto the place the pointer already is moves nothing the window hears.
+                    MoveMouse(WidgetCentre() + new Vector2(90f, -90f));
                     Step = 1;
                     _frames = 0;
                     break;
-                case 1 when _frames > 5:
-                    // Press and release a quarter of a second apart, so they fall in different frames.
-                    Process.Start(new ProcessStartInfo("xdotool", "mousedown 1 sleep 0.25 mouseup 1") { UseShellExecute = false });
-                    _tries++;
+                case 1 when _frames > 3:
+                    MoveMouse(WidgetCentre());
                     Step = 2;
                     _frames = 0;
                     break;
-                case 2 when LMSDKDebug.Instance.DebugObject!.ActiveSelf:
+                case 2 when _frames > 5:
+                    Xdotool("mousedown 1");
+                    _tries++;
+                    Step = 6;
+                    _frames = 0;
+                    break;
+                case 6 when TypingParty.Engine.Input.Input.GetMouseButton(0) || _frames > 30:
+                    // Released only once the press has been seen, so the two never fall in one frame however slow the frames are.
+                    Xdotool("mouseup 1");
+                    Step = 5;
+                    _frames = 0;
+                    break;
+                case 5 when LMSDKDebug.Instance.DebugObject!.ActiveSelf:
                     Opened = true;
                     Step = 3;
                     _frames = 0;
                     break;
-                case 2 when _frames > 120 && _tries < 3:
-                    // A busy machine can lose a click (both halves in one frame, or the pointer elsewhere): aim and click again.
+                case 5 when _frames == 60:
+                    var centre = WidgetCentre();
+                    var mouse = Raylib_cs.Raylib.GetMousePosition();
+                    Diagnosis += $"[try {_tries}: widget {centre}, raylib mouse {mouse}, engine pointer {TypingParty.Engine.Input.Input.MousePosition}, hit {TypingParty.Engine.UI.Events.EventSystem.Raycast(centre)?.SceneObject.Name}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ";
+                    break;
+                case 5 when _frames > 120 && _tries < 3:
+                    // A busy machine can lose a click: aim and click again.
                     Step = 0;
                     _frames = 21;
                     break;
@@ -141,6 +217,19 @@ public class DebugWindowTests
             }
         }
     }
+
+    private static void Xdotool(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
+        process.WaitForExit(5000);
+    }
+
+    private static Vector2 WidgetCentre() =>
+        TestGame.CenterOf(LMSDKDebug.Instance.Builder!.Entry!.SceneObject.GetComponentInChildren<DebugWidget>()!.SceneObject);
+
+    // The window reads the real cursor every frame: move it (viewport pixels, y up, to window pixels, y down).
+    private static void MoveMouse(Vector2 viewport) =>
+        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(viewport.X), DesktopApp.DefaultHeight - (int)MathF.Round(viewport.Y));
 
     private static (int ExitCode, string Output) RunSceneHost(params string[] args)
     {
