@@ -155,6 +155,7 @@ public class DebugWindowTests
         public static string Diagnosis = "";
         private int _frames;
         private int _tries;
+        private bool _pressSeen;
 
         public static void Reset()
         {
@@ -181,12 +182,16 @@ public class DebugWindowTests
                     _frames = 0;
                     break;
                 case 2 when _frames > 5:
+                    // Another window left on the display could lie over this one and take the click: raise ours first.
+                    foreach (var id in XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                        Xdotool("windowraise " + id);
                     Xdotool("mousedown 1");
                     _tries++;
                     Step = 6;
                     _frames = 0;
                     break;
                 case 6 when TypingParty.Engine.Input.Input.GetMouseButton(0) || _frames > 30:
+                    _pressSeen = TypingParty.Engine.Input.Input.GetMouseButton(0);
                     // Released only once the press has been seen, so the two never fall in one frame however slow the frames are.
                     Xdotool("mouseup 1");
                     Step = 5;
@@ -200,7 +205,8 @@ public class DebugWindowTests
                 case 5 when _frames == 60:
                     var centre = WidgetCentre();
                     var mouse = Raylib_cs.Raylib.GetMousePosition();
-                    Diagnosis += $"[try {_tries}: widget {centre}, raylib mouse {mouse}, engine pointer {TypingParty.Engine.Input.Input.MousePosition}, hit {TypingParty.Engine.UI.Events.EventSystem.Raycast(centre)?.SceneObject.Name}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ";
+                    Diagnosis += $"[windows {XdotoolOutput("search --onlyvisible --name .").Replace('\n', ' ')}, ours {XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Replace('\n', ' ')}, under pointer {XdotoolOutput("getmouselocation")}] ";
+                    Diagnosis += $"[try {_tries}: press seen {_pressSeen}, widget {centre}, raylib mouse {mouse}, engine pointer {TypingParty.Engine.Input.Input.MousePosition}, hit {TypingParty.Engine.UI.Events.EventSystem.Raycast(centre)?.SceneObject.Name}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ";
                     break;
                 case 5 when _frames > 120 && _tries < 3:
                     // A busy machine can lose a click: aim and click again.
@@ -222,6 +228,14 @@ public class DebugWindowTests
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
         process.WaitForExit(5000);
+    }
+
+    private static string XdotoolOutput(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(5000);
+        return output.Trim();
     }
 
     private static Vector2 WidgetCentre() =>
