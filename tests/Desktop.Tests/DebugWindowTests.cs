@@ -183,8 +183,7 @@ public class DebugWindowTests
                     break;
                 case 2 when _frames > 5:
                     // Another window left on the display could lie over this one and take the click: raise ours first.
-                    foreach (var id in XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                        Xdotool("windowraise " + id);
+                    foreach (var id in OwnWindows()) Xdotool("windowraise " + id);
                     Xdotool("mousedown 1");
                     _tries++;
                     Step = 6;
@@ -241,9 +240,18 @@ public class DebugWindowTests
     private static Vector2 WidgetCentre() =>
         TestGame.CenterOf(LMSDKDebug.Instance.Builder!.Entry!.SceneObject.GetComponentInChildren<DebugWidget>()!.SceneObject);
 
-    // The window reads the real cursor every frame: move it (viewport pixels, y up, to window pixels, y down).
-    private static void MoveMouse(Vector2 viewport) =>
-        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(viewport.X), DesktopApp.DefaultHeight - (int)MathF.Round(viewport.Y));
+    // The window reads the real cursor every frame: move it (viewport pixels, y up, to window pixels, y down). The X
+    // pointer is moved over this process's window itself: the window library's own warp does nothing while the window
+    // lacks the input focus, which a window closed earlier on the display can leave with nobody.
+    private static void MoveMouse(Vector2 viewport)
+    {
+        var x = ((int)MathF.Round(viewport.X)).ToString(CultureInfo.InvariantCulture);
+        var y = (DesktopApp.DefaultHeight - (int)MathF.Round(viewport.Y)).ToString(CultureInfo.InvariantCulture);
+        foreach (var id in OwnWindows()) Xdotool("mousemove --window " + id + " " + x + " " + y);
+    }
+
+    private static string[] OwnWindows() =>
+        XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private static (int ExitCode, string Output) RunSceneHost(params string[] args)
     {
