@@ -16,6 +16,7 @@ public static class StandInPolicySections
     public const string Consent = "Consent";
     public const string WebView = "WebView";
     public const string RemoteConfig = "RemoteConfig";
+    public const string Quillmetrics = "Quillmetrics";
 
     /// <summary>Applies the consent section; true when it named a scenario.</summary>
     public static bool ApplyConsent(JsonElement? section, ConsentPolicy policy)
@@ -72,5 +73,21 @@ public static class StandInPolicySections
             return TimeSpan.FromSeconds(seconds);
         Log.Error("The policy file's " + name + " " + value.GetRawText() + " is not a number of seconds; the default is used.");
         return null;
+    }
+
+    /// <summary>Applies the event-analytics plugin's section, {"ThrowOn": ["init"]}: the methods that fail.</summary>
+    public static void ApplyQuillmetrics(JsonElement? section, TypingParty.Vendors.Quillmetrics.QuillmetricsPluginStandIn plugin)
+    {
+        if (section is not { ValueKind: JsonValueKind.Object } value || !value.TryGetProperty("ThrowOn", out var methods)) return;
+        if (methods.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error("The policy file's Quillmetrics ThrowOn is no array; it is ignored.");
+            return;
+        }
+        foreach (var method in methods.EnumerateArray())
+        {
+            if (method.ValueKind == JsonValueKind.String && method.GetString() is { Length: > 0 } name) plugin.ThrowOn(name);
+            else Log.Error("The policy file's Quillmetrics ThrowOn entry " + method.GetRawText() + " is no method name; it is ignored.");
+        }
     }
 }

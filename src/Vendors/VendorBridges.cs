@@ -5,6 +5,7 @@ using TypingParty.Vendors.AnrChecker;
 using TypingParty.Vendors.Consent;
 using TypingParty.Vendors.DeviceData;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.Quillmetrics;
 using TypingParty.Vendors.RemoteConfig;
 using TypingParty.Vendors.WebView;
 
@@ -27,6 +28,9 @@ public sealed class VendorBridges
         Journal = new TypingParty.Vendors.Journal.VendorJournal(journalFile);
         AnrWatchdog = new AnrWatchdogStandIn(this);
         DeviceData = new DeviceDataStandIn(this);
+        Quillmetrics = new QuillmetricsPluginStandIn(this);
+        if (options.Mode == VendorMode.Live)
+            StandInPolicySections.ApplyQuillmetrics(VendorPolicyFile.ReadSection(options.DataDirectory, StandInPolicySections.Quillmetrics), Quillmetrics);
         MaxNetwork.ResetForTests();
         if (options.Mode == VendorMode.Live)
             MaxNetwork.UsePolicy(MaxPolicyFile.Read(VendorPolicyFile.ReadSection(options.DataDirectory, MaxPolicyFile.Section)));
@@ -87,6 +91,9 @@ public sealed class VendorBridges
 
     public DeviceDataStandIn DeviceData { get; }
 
+    /// <summary>The event-analytics plugin's bridge class.</summary>
+    public QuillmetricsPluginStandIn Quillmetrics { get; }
+
     /// <summary>The consent platform (its policy is scripted by tests headless).</summary>
     public ConsentPlatformStandIn Consent { get; }
 
@@ -108,6 +115,7 @@ public sealed class VendorBridges
         var bridges = new VendorBridges(options ?? new VendorBridgeOptions());
         NativeClasses.Register(AnrWatchdogStandIn.ClassName, bridges.AnrWatchdog.NativeClass);
         NativeClasses.Register(DeviceDataStandIn.ClassName, bridges.DeviceData.NativeClass);
+        NativeClasses.Register(QuillmetricsPluginStandIn.ClassName, bridges.Quillmetrics.NativeClass);
         _current = bridges;
         return bridges;
     }
@@ -118,6 +126,7 @@ public sealed class VendorBridges
         AnrWatchdog.Shutdown();
         RemoteConfig.Shutdown();
         DeviceData.WaitForAnswers(TimeSpan.FromSeconds(2));
+        Quillmetrics.Shutdown();
     }
 
     internal static void ResetForTests()

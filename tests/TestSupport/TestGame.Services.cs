@@ -74,6 +74,8 @@ public sealed partial class TestGame
         LumoraSDK.Module.AppsFlyer.AppsFlyerPurchaseConnectorEvents.ResetForTests();
         LumoraSDK.Module.FirebaseAnalytics.FirebaseAnalyticsService.ResetForTests();
         LumoraSDK.Module.FirebaseAnalytics.FirebaseRevenueFilterSettings.ResetForTests();
+        QuillmetricsSDK.Quillmetrics.ResetForTests();
+        LumoraSDK.Module.Debug.LMSDKDebug.ResetForTests();
         global::TypingParty.Vendors.VendorStandIns.ResetForTests();
         AppLovinAdditionalSettings.ResetForTests();
     }

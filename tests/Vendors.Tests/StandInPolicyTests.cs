@@ -45,6 +45,20 @@ public sealed class StandInPolicyTests
         Assert.Single(game.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_event_analytics_section_names_the_calls_that_fail_and_bad_entries_are_logged()
+    {
+        using var game = new TestGame();
+        using var section = JsonDocument.Parse("""{"ThrowOn": ["setServer", 4, ""]}""");
+        StandInPolicySections.ApplyQuillmetrics(section.RootElement.Clone(), game.Vendors.Quillmetrics);
+
+        var bridge = TypingParty.Engine.Platform.NativeClasses.Get(TypingParty.Vendors.Quillmetrics.QuillmetricsPluginStandIn.ClassName);
+        Assert.Throws<TypingParty.Engine.Platform.NativeInteropException>(() => bridge.CallStatic("setServer", null, "EU1"));
+        bridge.CallStatic("setDebug", null, true);
+        Assert.Equal(["setServer", "setDebug"], game.Vendors.Journal.CallsOf(TypingParty.Vendors.Quillmetrics.QuillmetricsPluginStandIn.Vendor));
+        Assert.Equal(2, game.LogSink.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("DE", ConsentScenario.Required)]
     [InlineData("gb", ConsentScenario.Required)]

@@ -23,6 +23,8 @@ public static class GameComposition
             KeyShortcut.Add(button, kind == ShortcutKind.Back ? KeyShortcut.BackKeys : KeyShortcut.MainKeys);
         GameTemplates.RegisterAll();
         SceneryMeshes.RegisterAll();
+        // The SDK debug panel's views; nothing in the game opens the panel, so they are never built at run time.
+        TypingParty.Engine.Content.Resources.Register(LumoraSDK.Module.Debug.DebugConstants.DebugObjectsName, LumoraSDK.Module.Debug.DebugTemplates.CreateDebugObjects());
         Scenes.Register(GameScenes.First, new FirstSceneBuilder());
         Scenes.Register(GameScenes.Menu, new MenuSceneBuilder());
         Scenes.Register(GameScenes.CastleUpgrade, new Meta.House.HouseSceneBuilder());

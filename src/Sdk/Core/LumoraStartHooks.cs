@@ -2,7 +2,9 @@ using LumoraSDK.Module.Advertising;
 using LumoraSDK.Module.Analytics;
 using LumoraSDK.Module.AnrChecker;
 using LumoraSDK.Module.Consent;
+using LumoraSDK.Module.Debug;
 using LumoraSDK.Module.PrivacyPolicy;
+using LumoraSDK.Module.Quillmetrics;
 using LumoraSDK.Module.RemoteConfig;
 using LumoraSDK.Module.WebPresenter;
 using TypingParty.Engine.SceneManagement;
@@ -28,6 +30,7 @@ public static class LumoraStartHooks
         (StartHookTime.BeforeFirstScene, "AppLovinAdvertisingConfiguration", AppLovinAdvertisingConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "AdMobConfiguration", AdMobConfiguration.Configure),
         (StartHookTime.BeforeFirstScene, "LumoraPrivacyPolicy", LumoraPrivacyPolicy.Setup),
+        (StartHookTime.BeforeFirstScene, "DebugConfiguration", DebugConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "AdvertisingModuleConfiguration", AdvertisingModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "RemoteConfigConfiguration", RemoteConfigConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "PrivacyPolicyModuleConfiguration", PrivacyPolicyModuleConfiguration.Configure),
@@ -38,6 +41,7 @@ public static class LumoraStartHooks
         (StartHookTime.AfterFirstSceneLoad, "FacebookAdsAdapterConfiguration", FacebookAdsAdapterConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "CrossPromoModuleConfiguration", LumoraSDK.Module.CrossPromo.CrossPromoModuleConfiguration.Configure),
         (StartHookTime.AfterFirstSceneLoad, "FirebaseRemoteConfigConfigurator", LumoraSDK.Module.FirebaseRemoteConfig.FirebaseRemoteConfigConfigurator.Configure),
+        (StartHookTime.AfterFirstSceneLoad, "QuillmetricsConfiguration", QuillmetricsConfiguration.Configure),
     ];
 
     /// <summary>Adds every SDK start hook to the loop's registry; the composition calls it before the first tick.</summary>

@@ -75,6 +75,9 @@ public sealed class ServicesEventsTests : AnalyticsTestBase
         public void GetAnalyticsInstanceIdAsync(Action<string> callback) => callback("fb-42");
         public void SetAppsFlyerId(string userId) => Handed.Add("appsflyer:" + userId);
         public void SetFirebaseId(string userId) => Handed.Add("firebase:" + userId);
+        public void ForceSendEvents() { }
+        public void SetAbProperties(string evt, IReadOnlyDictionary<string, object> properties) { }
+        public void RemoveAbProperties() { }
 
         public string GetUserId()
         {

@@ -179,5 +179,8 @@ public sealed class AttributionServiceTests : AnalyticsTestBase
         public List<string> AppsFlyerIds { get; } = new();
         public void SetAppsFlyerId(string userId) => AppsFlyerIds.Add(userId);
         public void SetFirebaseId(string userId) { }
+        public void ForceSendEvents() { }
+        public void SetAbProperties(string evt, IReadOnlyDictionary<string, object> properties) { }
+        public void RemoveAbProperties() { }
     }
 }

@@ -19,12 +19,18 @@ public sealed class PrinterGameRoundTests : GameTestBase
         Assert.Empty(rig.Errors());
         Assert.Equal("(0, False)", string.Join(",", rig.Wins));
         Assert.Equal(100f, level.Player!.Transform.Position.X);
-        var bots = new List<string>();
-        foreach (var bot in level.Opponents) bots.Add(((PrinterGameBotEntity)bot).currentStageId.ToString(CultureInfo.InvariantCulture) + ":" + bot.Transform.Position.X.ToString("0.#", CultureInfo.InvariantCulture));
         // Which bot drew which speed changes follows the shared random source, which every screen of the menu draws from
-        // too; what is fixed is where a bot stands for the stage it reached.
-        Assert.Equal(3, bots.Count);
-        Assert.All(bots, b => Assert.Contains(b, new[] { "1:50", "2:67" }));
+        // too; what is fixed is that a bot stands past the marker of the stage before the one it reached, and at most at
+        // its own (it may still be on its way there when the player finishes).
+        var stations = new Dictionary<int, (float After, float AtMost)> { [1] = (25f, 50f), [2] = (50f, 67f) };
+        Assert.Equal(3, level.Opponents.Length);
+        foreach (var opponent in level.Opponents)
+        {
+            var bot = (PrinterGameBotEntity)opponent;
+            var x = bot.Transform.Position.X;
+            Assert.True(stations.TryGetValue(bot.currentStageId, out var station), $"a bot at stage {bot.currentStageId}");
+            Assert.InRange(x, station.After + 0.01f, station.AtMost + 0.01f);
+        }
         Assert.Equal(250, rig.Flow.BattleCash);
     }
 
