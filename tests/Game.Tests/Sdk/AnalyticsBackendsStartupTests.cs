@@ -14,6 +14,7 @@ using TypingParty.Game.Foundation.SceneBuilders;
 using TypingParty.TestSupport;
 using TypingParty.Vendors;
 using TypingParty.Vendors.Journal;
+using TypingParty.Vendors.Quillmetrics;
 using AppsFlyerPlugin = TypingParty.Vendors.Attribution.AppsFlyer;
 using FirebasePlugin = TypingParty.Vendors.Firebase.FirebaseAnalyticsPlugin;
 
@@ -57,7 +58,8 @@ public sealed class AnalyticsBackendsStartupTests : GameTestBase
 
         var entries = VendorBridges.Current.Journal.Entries.ToList();
         int IndexOf(string vendor, string call) => entries.FindIndex(e => e.Vendor == vendor && e.Call == call);
-        // The event-analytics backend's start comes first once it is built.
+        // By priority: event analytics, then attribution, then Firebase.
+        Assert.InRange(IndexOf(QuillmetricsPluginStandIn.Vendor, "init"), 0, IndexOf(AppsFlyerPlugin.JournalName, "startSDK") - 1);
         Assert.True(IndexOf(AppsFlyerPlugin.JournalName, "startSDK") < IndexOf(FirebasePlugin.JournalName, "CheckAndFixDependenciesAsync"));
         Assert.NotNull(Lumora.ServiceLocator.Resolve<IAnalyticsManager>()!.GetService<AppsFlyerAnalyticsService>());
         Assert.NotNull(Lumora.ServiceLocator.Resolve<IAnalyticsManager>()!.GetService<FirebaseAnalyticsService>());
@@ -79,6 +81,13 @@ public sealed class AnalyticsBackendsStartupTests : GameTestBase
         Assert.Equal(0, FirebasePlugin.HeldEvents);
         Assert.Equal(Analytics().Count(e => e.Call is "sendEvent" or "LogEvent"), Analytics().Count(e => e.Call == "eventDelivered"));
         Assert.Empty(Lines(TypingParty.Engine.Diagnostics.LogLevel.Error));
+
+        // Event analytics reports the SDK's start once, and is handed the attribution and Firebase ids.
+        Game.StepSeconds(6f);
+        var plugin = Game.Vendors.Quillmetrics;
+        plugin.Flush();
+        int Count(string name) => plugin.SentEvents.Count(e => e.Name == name);
+        Assert.Equal((1, 1, 1), (Count("lm_sdk_init"), Count("sdk_appsflyer_id"), Count("sdk_fbs_app_instance_id")));
     }
 
     [Fact]

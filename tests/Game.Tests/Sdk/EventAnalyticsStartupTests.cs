@@ -82,6 +82,13 @@ public sealed class EventAnalyticsStartupTests : GameTestBase
         Assert.Contains(errors, e => e.Contains("Quillmetrics could not start: NativeInteropException", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("QuillmetricsService initialized with status Failed", StringComparison.Ordinal));
         Assert.All(errors, e => Assert.Contains("Quillmetrics", e, StringComparison.Ordinal));
+        // The other two backends start as usual and take events.
+        Assert.Contains("startSDK", Game.Vendors.Journal.CallsOf(TypingParty.Vendors.Attribution.AppsFlyer.JournalName));
+        Assert.Contains("CheckAndFixDependenciesAsync", Game.Vendors.Journal.CallsOf(TypingParty.Vendors.Firebase.FirebaseAnalyticsPlugin.JournalName));
+        CommonEvents.NotifyLevelCompleted(10, "Battle1", true, null);
+        Game.Step();
+        Assert.Contains("sendEvent", Game.Vendors.Journal.CallsOf(TypingParty.Vendors.Attribution.AppsFlyer.JournalName));
+        Assert.Contains("LogEvent", Game.Vendors.Journal.CallsOf(TypingParty.Vendors.Firebase.FirebaseAnalyticsPlugin.JournalName));
 
         CustomGameAnalytics.Instance!.SendStartRoundEvent(1, 1, "race", "r1", 3);
         Assert.Contains("Lumora:E: Quillmetrics is not initialized: game_start_round is dropped", Lines(LogLevel.Error));
