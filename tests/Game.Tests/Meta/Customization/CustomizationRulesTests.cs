@@ -205,7 +205,10 @@ public sealed class CustomizationRulesTests : ResultChainFixture
         Game.PressKey(Key.Escape);
         Assert.True(Panel._onHideInterstitialWarning!.IsLocked);
 
-        // Leaving the menu scene and coming back (as a trip to the house does) makes a new root in the same run.
+        // A trip to the house and back makes a new root in the same run.
+        Scenes.Load(GameScenes.CastleUpgrade);
+        Game.RunUntil(() => Scenes.ActiveScene.Name == GameScenes.CastleUpgrade, FrameCap);
+        Game.Step(5);
         Scenes.Load(GameScenes.Menu);
         Game.RunUntil(() => GlobalGameInstance.Instance is { IsInitialized: true } && Flow.MenuLevel != null, FrameCap);
         Game.StepSeconds(31f);
