@@ -47,30 +47,76 @@ public class DebugWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display: run the tests under xvfb-run (bash .ci/run does)");
         var dir = Directory.CreateTempSubdirectory("typingparty-debug-click-");
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
         try
         {
-            Driver.Shot = Path.Combine(dir.FullName, "opened.png");
-            Driver.Reset();
-            var exit = DesktopApp.Run(["--frames", "600", "--data-dir", Path.Combine(dir.FullName, "data")], loop =>
-            {
-                DebugTestScene.ComposeClosed(loop);
-                loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "DebugClickDriver",
-                    () => EngineObject.DontDestroyOnLoad(new SceneObject("Driver").AddComponent<Driver>().SceneObject));
-            });
-            Assert.Equal(0, exit);
-            Assert.True(Driver.ClosedBeforeClick, "the panel starts hidden");
-            Assert.True(Driver.Opened, $"the panel did not open (step {Driver.Step}): {Driver.Diagnosis}");
-            AssertPanel(Load(Driver.Shot));
+            // A scene host of its own: a fresh process with a fresh window, clicked with the real X pointer.
+            var closed = Path.Combine(dir.FullName, "closed.png");
+            var (exit, output) = RunSceneHost("debug-entry", "--frames", "20", "--screenshot", closed, "--data-dir", Path.Combine(dir.FullName, "closed-data"));
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.True(WindowImages.Count(Load(closed), 0, 0, DesktopApp.DefaultWidth, DesktopApp.DefaultHeight, DebugTemplates.PanelColor, 10) < 20_000, "the panel starts hidden");
+
+            var shot = Path.Combine(dir.FullName, "opened.png");
+            var clicked = RunSceneHostClicked(EntryWidget, "debug-entry", "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(clicked.ExitCode == 0, $"exit code {clicked.ExitCode}\n{clicked.Output}");
+            AssertPanel(Load(shot));
         }
         finally
         {
-            TestGame.ResetStatics();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
             Keep(dir, "debug-click-");
             dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Where the entry widget sits at first, in window pixels from the top left.</summary>
+    private static readonly (int X, int Y) EntryWidget = (60, 100);
+
+    /// <summary>
+    /// Runs the scene host and, once its window is on the display, moves the X pointer over <paramref name="at"/> (first
+    /// beside it, so the window hears a move) and presses and releases the left button a moment apart.
+    /// </summary>
+    private static (int ExitCode, string Output) RunSceneHostClicked((int X, int Y) at, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.SceneHost.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = "";
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (window.Length == 0 && DateTime.UtcNow < deadline && !process.HasExited)
+            {
+                window = XdotoolOutput("search --onlyvisible --pid " + process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+                if (window.Length == 0) Thread.Sleep(200);
+            }
+            Assert.True(window.Length > 0, "the scene host's window never showed");
+            // Let the scene build and the widget settle before aiming.
+            Thread.Sleep(1500);
+            string Px(int v) => v.ToString(CultureInfo.InvariantCulture);
+            Xdotool($"mousemove --window {window} {Px(at.X + 90)} {Px(at.Y + 90)}");
+            Thread.Sleep(250);
+            Xdotool($"mousemove --window {window} {Px(at.X)} {Px(at.Y)}");
+            Thread.Sleep(250);
+            Xdotool("mousedown 1");
+            Thread.Sleep(200);
+            Xdotool("mouseup 1");
+            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the scene host did not quit within 90 s");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
     }
 
@@ -145,84 +191,6 @@ public class DebugWindowTests
         }
     }
 
-    /// <summary>Waits for the widget, moves the real pointer onto it and clicks with xdotool, then screenshots the open panel.</summary>
-    private sealed class Driver : Component
-    {
-        public static string Shot = "";
-        public static int Step;
-        public static bool Opened;
-        public static bool ClosedBeforeClick;
-        public static string Diagnosis = "";
-        private int _frames;
-        private int _tries;
-        private bool _pressSeen;
-
-        public static void Reset()
-        {
-            Step = 0;
-            Opened = false;
-            ClosedBeforeClick = false;
-        }
-
-        protected override void Update()
-        {
-            _frames++;
-            switch (Step)
-            {
-                case 0 when _frames > 20 && LMSDKDebug.IsBuilt:
-                    ClosedBeforeClick |= _tries == 0 && !LMSDKDebug.Instance.DebugObject!.ActiveSelf;
-                    // Off the widget first: a warp onto the place the pointer already is moves nothing the window hears.
-                    MoveMouse(WidgetCentre() + new Vector2(90f, -90f));
-                    Step = 1;
-                    _frames = 0;
-                    break;
-                case 1 when _frames > 3:
-                    MoveMouse(WidgetCentre());
-                    Step = 2;
-                    _frames = 0;
-                    break;
-                case 2 when _frames > 5:
-                    // Another window left on the display could lie over this one and take the click: raise ours first.
-                    foreach (var id in OwnWindows()) Xdotool("windowraise " + id);
-                    Xdotool("mousedown 1");
-                    _tries++;
-                    Step = 6;
-                    _frames = 0;
-                    break;
-                case 6 when TypingParty.Engine.Input.Input.GetMouseButton(0) || _frames > 30:
-                    _pressSeen = TypingParty.Engine.Input.Input.GetMouseButton(0);
-                    // Released only once the press has been seen, so the two never fall in one frame however slow the frames are.
-                    Xdotool("mouseup 1");
-                    Step = 5;
-                    _frames = 0;
-                    break;
-                case 5 when LMSDKDebug.Instance.DebugObject!.ActiveSelf:
-                    Opened = true;
-                    Step = 3;
-                    _frames = 0;
-                    break;
-                case 5 when _frames == 60:
-                    var centre = WidgetCentre();
-                    var mouse = Raylib_cs.Raylib.GetMousePosition();
-                    Diagnosis += $"[windows {XdotoolOutput("search --onlyvisible --name .").Replace('\n', ' ')}, ours {XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Replace('\n', ' ')}, under pointer {XdotoolOutput("getmouselocation")}] ";
-                    Diagnosis += $"[try {_tries}: press seen {_pressSeen}, widget {centre}, raylib mouse {mouse}, engine pointer {TypingParty.Engine.Input.Input.MousePosition}, hit {TypingParty.Engine.UI.Events.EventSystem.Raycast(centre)?.SceneObject.Name}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ";
-                    break;
-                case 5 when _frames > 120 && _tries < 3:
-                    // A busy machine can lose a click: aim and click again.
-                    Step = 0;
-                    _frames = 21;
-                    break;
-                case 3 when _frames > 10:
-                    DesktopApp.RequestScreenshot(Shot);
-                    Step = 4;
-                    break;
-                case 4 when _frames > 14:
-                    GameLoop.Current!.Quit();
-                    break;
-            }
-        }
-    }
-
     private static void Xdotool(string arguments)
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
@@ -236,22 +204,6 @@ public class DebugWindowTests
         process.WaitForExit(5000);
         return output.Trim();
     }
-
-    private static Vector2 WidgetCentre() =>
-        TestGame.CenterOf(LMSDKDebug.Instance.Builder!.Entry!.SceneObject.GetComponentInChildren<DebugWidget>()!.SceneObject);
-
-    // The window reads the real cursor every frame: move it (viewport pixels, y up, to window pixels, y down). The X
-    // pointer is moved over this process's window itself: the window library's own warp does nothing while the window
-    // lacks the input focus, which a window closed earlier on the display can leave with nobody.
-    private static void MoveMouse(Vector2 viewport)
-    {
-        var x = ((int)MathF.Round(viewport.X)).ToString(CultureInfo.InvariantCulture);
-        var y = (DesktopApp.DefaultHeight - (int)MathF.Round(viewport.Y)).ToString(CultureInfo.InvariantCulture);
-        foreach (var id in OwnWindows()) Xdotool("mousemove --window " + id + " " + x + " " + y);
-    }
-
-    private static string[] OwnWindows() =>
-        XdotoolOutput("search --pid " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private static (int ExitCode, string Output) RunSceneHost(params string[] args)
     {

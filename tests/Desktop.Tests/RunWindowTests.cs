@@ -298,8 +298,11 @@ public class RunWindowTests
             {
                 for (var i = runner.StageBlocks.Count - 1; i >= 0 && Checks.Count < 6; i--)
                     if (runner.StageBlocks[i].InputText!.Text == " ") Checks.Add(ScreenOf(camera, runner.StageBlocks[i].Top!.Position + new Vector3(0f, 0f, 0.3f)));
-                var head = ScreenOf(camera, runner.GetComponent<EntityModelController>()!.GetModelPartsHolder()!.HeadTransform!.Position);
-                if (head.Y < fieldTop - 20f) Heads.Add(head);
+                var headAt = runner.GetComponent<EntityModelController>()!.GetModelPartsHolder()!.HeadTransform!.Position;
+                var head = ScreenOf(camera, headAt);
+                // Only runners the camera sees: one behind it projects to nonsense.
+                var visible = camera.WorldToScreenPoint(headAt).Z > 0f && head.X >= 0f && head.X < DesktopApp.DefaultWidth && head.Y >= 0f;
+                if (visible && head.Y < fieldTop - 20f) Heads.Add(head);
             }
             foreach (var row in canvas.PlacePanel!.PLaceItems)
                 Rows.Add((UiCentre(row!.PLayerName!.RectTransform), ReferenceEquals(row.Player, level.Player)));
