@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using TypingParty.Engine.Animation;
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Routines;
 using TypingParty.Engine.Tweening;
+using TypingParty.Game.Foundation.Pooling;
 using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.Utilities;
 using TypingParty.Game.Foundation.Widgets;
@@ -31,6 +33,9 @@ public class TypeRunZarboEntity : GameEntity
     public bool IsCanPrint;
 
     public TypeRaceGameRoadBlock? RoadBlockPrefab;
+
+    /// <summary>Where the road's blocks come from and go back to (shared by the level's roads); without one each block is a new copy of <see cref="RoadBlockPrefab"/>.</summary>
+    public ObjectPooler? BlockPool;
 
     /// <summary>Parent of the road's blocks, which sit in its local space.</summary>
     public Transform? RoadContainer;
@@ -138,7 +143,7 @@ public class TypeRunZarboEntity : GameEntity
         {
             var last = _temporaryBlocks[c - 1];
             _temporaryBlocks.RemoveAt(c - 1);
-            if (last.IsAlive()) Destroy(last.SceneObject);
+            if (last.IsAlive()) last.Release();
             NewBlock = _temporaryBlocks.Count > 0 ? _temporaryBlocks[^1] : LastRoadBlock;
             lastPosition -= new Vector3(BlockWidth, 0f, 0f);
         }
@@ -148,10 +153,30 @@ public class TypeRunZarboEntity : GameEntity
 
     private TypeRaceGameRoadBlock? NewRoadBlock()
     {
-        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return null;
-        var block = Instantiate(RoadBlockPrefab, RoadContainer);
+        var block = TakeBlock();
+        if (block == null) return null;
         lastPosition += new Vector3(BlockWidth, 0f, 0f);
         block.Transform.LocalPosition = lastPosition;
+        return block;
+    }
+
+    /// <summary>A clean block under <see cref="RoadContainer"/>: from the pool when there is one, else a new copy.</summary>
+    private TypeRaceGameRoadBlock? TakeBlock()
+    {
+        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return null;
+        if (!BlockPool.IsAlive()) return Instantiate(RoadBlockPrefab, RoadContainer);
+        var o = BlockPool!.SpawnFromPool(PooledObjectType.RoadBlock, RoadContainer!.Position, RoadContainer.Rotation, RoadContainer);
+        var block = o != null ? o.GetComponent<TypeRaceGameRoadBlock>() : null;
+        if (block == null)
+        {
+            if (o != null) EngineObject.Destroy(o);
+            Log.Error($"The road block pool of {Name} gave no road block; the block is made on its own.");
+            return Instantiate(RoadBlockPrefab, RoadContainer);
+        }
+        block.Pool = BlockPool;
+        // The pool keeps the world pose across the move; a road block sits as a fresh copy would.
+        block.Transform.LocalRotation = RoadBlockPrefab.Transform.LocalRotation;
+        block.Transform.LocalScale = RoadBlockPrefab.Transform.LocalScale;
         return block;
     }
 
@@ -160,11 +185,7 @@ public class TypeRunZarboEntity : GameEntity
     {
         _stageBlocks.AddRange(_temporaryBlocks);
         _temporaryBlocks.Clear();
-        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return;
-        var spacerObject = Instantiate(RoadBlockPrefab.SceneObject, RoadContainer);
-        lastPosition += new Vector3(BlockWidth, 0f, 0f);
-        spacerObject.Transform.LocalPosition = lastPosition;
-        var spacer = spacerObject.GetComponent<TypeRaceGameRoadBlock>();
+        var spacer = NewRoadBlock();
         if (spacer == null) return;
         spacer.DisplayText(" ");
         _stageBlocks.Add(spacer);
@@ -195,6 +216,8 @@ public class TypeRunZarboEntity : GameEntity
         model?.DOScale(0f, 0.2f).OnComplete(PutModelOnRoad);
         for (var i = _temporaryBlocks.Count - 1; i >= 0; i--)
         {
+            // The road may have been cleared meanwhile (the final's showdown).
+            if (i >= _temporaryBlocks.Count) continue;
             var block = _temporaryBlocks[i];
             if (block.IsAlive()) block.DestroyBlock(null);
             yield return Wait.Seconds(0.025f);
@@ -267,10 +290,22 @@ public class TypeRunZarboEntity : GameEntity
         if (a != null) a.SetInteger(AnimIdParameter, GameRandom.Range(0, maxAnims));
     }
 
-    /// <summary>Destroys every block of the road and forgets them.</summary>
+    /// <summary>Removes every block of the road, breaking ones included, and forgets them; pooled blocks go back to the pool.</summary>
     public void ClearRoad()
     {
-        if (RoadContainer.IsAlive()) RoadContainer!.Clear();
+        if (RoadContainer.IsAlive())
+        {
+            // Whatever sits under the container belongs to this road: a broken block already given back sits elsewhere.
+            var road = RoadContainer!;
+            for (var i = road.ChildCount - 1; i >= 0; i--)
+            {
+                var child = road.GetChild(i).SceneObject;
+                if (!child.IsAlive()) continue;
+                var block = child.GetComponent<TypeRaceGameRoadBlock>();
+                if (block != null) block.Release();
+                else Destroy(child);
+            }
+        }
         _stageBlocks.Clear();
         _temporaryBlocks.Clear();
         NewBlock = null;
