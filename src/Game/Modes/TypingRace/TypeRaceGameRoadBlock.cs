@@ -1,4 +1,5 @@
 using System.Numerics;
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Rendering;
@@ -251,6 +252,27 @@ public class TypeRaceGameRoadBlock : Component, IPooledObject
         _breakComplete = null;
         complete?.Invoke();
         Release();
+    }
+
+    /// <summary>
+    /// A clean block from <paramref name="pool"/> under <paramref name="road"/>, posed in it as a fresh copy would be;
+    /// null (logged) when the pool gives none.
+    /// </summary>
+    public static TypeRaceGameRoadBlock? Take(ObjectPooler pool, Transform road)
+    {
+        var o = pool.SpawnFromPool(PooledObjectType.RoadBlock, road.Position, road.Rotation, road);
+        var block = o != null ? o.GetComponent<TypeRaceGameRoadBlock>() : null;
+        if (block == null)
+        {
+            if (o != null) Destroy(o);
+            Log.Error("The road block pool gave no road block.");
+            return null;
+        }
+        block.Pool = pool;
+        // The pool keeps the world pose across the move into the road.
+        block.Transform.LocalRotation = block._rootRotation;
+        block.Transform.LocalScale = block._rootScale;
+        return block;
     }
 
     /// <summary>Removes the block from its road: back to its pool when it came from one, destroyed otherwise.</summary>

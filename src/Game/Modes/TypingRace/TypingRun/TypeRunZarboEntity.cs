@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using TypingParty.Engine.Animation;
-using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
@@ -165,19 +164,8 @@ public class TypeRunZarboEntity : GameEntity
     {
         if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return null;
         if (!BlockPool.IsAlive()) return Instantiate(RoadBlockPrefab, RoadContainer);
-        var o = BlockPool!.SpawnFromPool(PooledObjectType.RoadBlock, RoadContainer!.Position, RoadContainer.Rotation, RoadContainer);
-        var block = o != null ? o.GetComponent<TypeRaceGameRoadBlock>() : null;
-        if (block == null)
-        {
-            if (o != null) EngineObject.Destroy(o);
-            Log.Error($"The road block pool of {Name} gave no road block; the block is made on its own.");
-            return Instantiate(RoadBlockPrefab, RoadContainer);
-        }
-        block.Pool = BlockPool;
-        // The pool keeps the world pose across the move; a road block sits as a fresh copy would.
-        block.Transform.LocalRotation = RoadBlockPrefab.Transform.LocalRotation;
-        block.Transform.LocalScale = RoadBlockPrefab.Transform.LocalScale;
-        return block;
+        // A pool that gives nothing costs the road nothing: the block is made on its own.
+        return TypeRaceGameRoadBlock.Take(BlockPool!, RoadContainer!) ?? Instantiate(RoadBlockPrefab, RoadContainer);
     }
 
     /// <summary>The temporary blocks join the road with a spacer; the score becomes the road's length and the runners are ranked.</summary>
