@@ -80,6 +80,7 @@ public class TypeRaceGameRoadBlock : Component, IPooledObject
 
     private Action? _popComplete;
     private Action? _checkComplete;
+    private Action<TypeRaceGameRoadBlock>? _checkCompleteOf;
     private Action? _breakComplete;
     private readonly Action _afterBodyGrown;
     private readonly Action _afterLetterGrown;
@@ -310,6 +311,7 @@ public class TypeRaceGameRoadBlock : Component, IPooledObject
         StopAllRoutines();
         _popComplete = null;
         _checkComplete = null;
+        _checkCompleteOf = null;
         _breakComplete = null;
         Tweens.Kill(Transform);
         Transform.LocalScale = _rootScale;
@@ -353,6 +355,19 @@ public class TypeRaceGameRoadBlock : Component, IPooledObject
     /// <summary>Replaces the letter and body by the check mark, which grows to scale 1 over 0.1 s; then <paramref name="onComplete"/>.</summary>
     public void DisplayCheckMark(Action? onComplete)
     {
+        _checkCompleteOf = null;
+        ShowCheckMark(onComplete);
+    }
+
+    /// <summary>The same check mark; <paramref name="onComplete"/> is given the block, so one cached callback serves every block.</summary>
+    public void DisplayCheckMark(Action<TypeRaceGameRoadBlock>? onComplete)
+    {
+        _checkCompleteOf = onComplete;
+        ShowCheckMark(null);
+    }
+
+    private void ShowCheckMark(Action? onComplete)
+    {
         if (InputText.IsAlive()) InputText!.SceneObject.SetActive(false);
         if (BlockGraphics.IsAlive()) BlockGraphics!.SceneObject.SetActive(false);
         _checkComplete = onComplete;
@@ -369,7 +384,10 @@ public class TypeRaceGameRoadBlock : Component, IPooledObject
     private void EndCheckMark()
     {
         var complete = _checkComplete;
+        var completeOf = _checkCompleteOf;
         _checkComplete = null;
+        _checkCompleteOf = null;
         complete?.Invoke();
+        completeOf?.Invoke(this);
     }
 }

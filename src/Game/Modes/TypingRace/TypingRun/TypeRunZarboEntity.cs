@@ -179,11 +179,16 @@ public class TypeRunZarboEntity : GameEntity
         _stageBlocks.Add(spacer);
         Score = _stageBlocks.Count;
         Round?.UpdateLeadership();
-        spacer.DisplayCheckMark(() =>
-        {
-            LastBlock = spacer.SceneObject;
-            NewBlock = spacer;
-        });
+        spacer.DisplayCheckMark(_spacerChecked ??= OnSpacerChecked);
+    }
+
+    // Cached: a submission costs no new callback.
+    private Action<TypeRaceGameRoadBlock>? _spacerChecked;
+
+    private void OnSpacerChecked(TypeRaceGameRoadBlock spacer)
+    {
+        LastBlock = spacer.SceneObject;
+        NewBlock = spacer;
     }
 
     /// <summary>Starts the wrong-answer sequence; <paramref name="onComplete"/> runs once the runner may type again.</summary>
