@@ -53,6 +53,10 @@ public static class TypeRunBench
         entry.Size = 8 * BlocksPerRoad;
         blockPool.Pool[0] = entry;
         level.Init(flow);
+        // The pool makes its blocks in the level's first frame.
+        var firstFrame = System.Diagnostics.Stopwatch.StartNew();
+        game.Step();
+        Console.WriteLine($"type run: the level's first frame takes {firstFrame.Elapsed.TotalMilliseconds:F0} ms, the pool making {PoolSize(blockPool)} blocks");
         game.RunUntil(() => level.IsTimerLaunched, 1000);
         var run = level.Run;
         if (run.Players.Count != 8) throw new InvalidOperationException($"The bench run has {run.Players.Count} runners, not 8.");
