@@ -53,11 +53,17 @@ public static class TypeRunBench
         entry.Size = 8 * BlocksPerRoad;
         blockPool.Pool[0] = entry;
         level.Init(flow);
-        // The pool makes its blocks in the level's first frame.
-        var firstFrame = System.Diagnostics.Stopwatch.StartNew();
-        game.Step();
-        Console.WriteLine($"type run: the level's first frame takes {firstFrame.Elapsed.TotalMilliseconds:F0} ms, the pool making {PoolSize(blockPool)} blocks");
-        game.RunUntil(() => level.IsTimerLaunched, 1000);
+        // The pool makes its blocks over the frames before play starts: the slowest of those frames.
+        var slowest = 0.0;
+        var startFrames = 0;
+        while (!level.IsTimerLaunched && startFrames < 1000)
+        {
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            game.Step();
+            slowest = Math.Max(slowest, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            startFrames++;
+        }
+        Console.WriteLine($"type run: the slowest of the {startFrames} frames before play takes {slowest:F1} ms; the pool made {blockPool.PoolDictionary?[PooledObjectType.RoadBlock].Count ?? 0} blocks by then");
         var run = level.Run;
         if (run.Players.Count != 8) throw new InvalidOperationException($"The bench run has {run.Players.Count} runners, not 8.");
         var player = (TypeRunZarboPlayerEntity)level.Player!;

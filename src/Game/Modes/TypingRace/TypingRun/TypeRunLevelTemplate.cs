@@ -40,6 +40,9 @@ public static class TypeRunLevelTemplate
     /// </summary>
     public const int PooledBlocksPerRoad = 48;
 
+    /// <summary>How many of those blocks are made a frame from the level's start (about 0.3 ms each).</summary>
+    public const int PooledBlocksMadePerFrame = 4;
+
     /// <summary>
     /// The camera's place relative to the player's runner: higher and further back than the race's, since the road
     /// that matters lies behind the runner and the field and keyboard cover the lower half of the screen.
@@ -131,6 +134,8 @@ public static class TypeRunLevelTemplate
 
         var block = TypeRaceRoadBlockTemplate.Create(font);
         var pool = root.CreateChild("RoadBlockPool").AddComponent<ObjectPooler>();
+        // Spread over the intro's first frames rather than one long first frame.
+        pool.CopiesPerFrame = PooledBlocksMadePerFrame;
         pool.Pool.Add(new PoolObjects { Tag = PooledObjectType.RoadBlock, Prefab = block.SceneObject, Size = lanes * PooledBlocksPerRoad });
         var runners = root.CreateChild("Runners");
         var playerLane = TypeRaceLevelTemplate.PlayerLane(lanes);
