@@ -4,6 +4,7 @@ using TypingParty.Engine.SceneManagement;
 using TypingParty.Game.Foundation.Assets;
 using TypingParty.Game.Foundation.Battle;
 using TypingParty.Game.Foundation.Environment;
+using TypingParty.Game.Foundation.Pooling;
 using TypingParty.Game.Modes.TypingRace;
 using TypingParty.Game.Modes.TypingRace.TypingRun;
 using TypingParty.TestSupport;
@@ -13,10 +14,13 @@ namespace TypingParty.Game.Bench;
 /// <summary>
 /// The typing run in full swing: 8 runners, seven answer bots and the player typing an answer a key every 8 frames
 /// and submitting it, with the canvas following; each frame a whole headless game frame. Besides the time per frame it
-/// reports the bytes of frames that lay or remove no block (expected 0) and the bytes per laid block.
+/// reports the bytes of frames that lay or remove no block (expected 0) and the bytes per laid block, apart for blocks
+/// taken from the level's block pool and for the copies made when the pool ran dry.
 /// </summary>
 public static class TypeRunBench
 {
+    private const int BlocksPerRoad = 96;
+
     public static void Run()
     {
         using var game = new TestGame();
@@ -42,8 +46,24 @@ public static class TypeRunBench
         flow.Enabled = false;
         flow._currentLevelQuestions = set;
         var level = EngineObject.Instantiate(TypeRunLevelTemplate.CreateRun(8)).GetComponent<TypeRunZarbo>()!;
+        // The bench plays about 50 s, longer than a round: the block pool is made to fit it, so that the measured
+        // frames show steady play (the report still counts any copy made when the pool runs dry).
+        var blockPool = ((TypeRunZarboEntity)level.Run.Player!).BlockPool!;
+        var entry = blockPool.Pool[0];
+        entry.Size = 8 * BlocksPerRoad;
+        blockPool.Pool[0] = entry;
         level.Init(flow);
-        game.RunUntil(() => level.IsTimerLaunched, 1000);
+        // The pool makes its blocks over the frames before play starts: the slowest of those frames.
+        var slowest = 0.0;
+        var startFrames = 0;
+        while (!level.IsTimerLaunched && startFrames < 1000)
+        {
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            game.Step();
+            slowest = Math.Max(slowest, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            startFrames++;
+        }
+        Console.WriteLine($"type run: the slowest of the {startFrames} frames before play takes {slowest:F1} ms; the pool made {blockPool.PoolDictionary?[PooledObjectType.RoadBlock].Count ?? 0} blocks by then");
         var run = level.Run;
         if (run.Players.Count != 8) throw new InvalidOperationException($"The bench run has {run.Players.Count} runners, not 8.");
         var player = (TypeRunZarboPlayerEntity)level.Player!;
@@ -85,17 +105,21 @@ public static class TypeRunBench
         FrameBench.Print(result, 100);
         Console.WriteLine($"type run: {cpu:F1} µs of CPU time per frame");
 
-        // Frames sorted by what they did to the roads: none, or laying / removing blocks.
-        long quietBytes = 0, blockBytes = 0;
-        int quietFrames = 0, quietAllocating = 0, laid = 0;
+        // Frames sorted by what they did to the roads: none, laying / removing blocks from the pool, or making new
+        // copies because the pool ran dry.
+        var pool = player.BlockPool;
+        long quietBytes = 0, blockBytes = 0, grownBytes = 0;
+        int quietFrames = 0, quietAllocating = 0, laid = 0, grownLaid = 0, made = 0;
         var counts = new int[8];
         for (var f = 0; f < 1200; f++)
         {
             for (var i = 0; i < 8; i++) counts[i] = Blocks(run.Players[i]);
             var breaking = Breaking(run);
+            var poolSize = PoolSize(pool);
             var before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var grown = PoolSize(pool) - poolSize;
             var changed = breaking || Breaking(run);
             var added = 0;
             for (var i = 0; i < 8; i++)
@@ -104,7 +128,13 @@ public static class TypeRunBench
                 if (delta != 0) changed = true;
                 if (delta > 0) added += delta;
             }
-            if (!changed)
+            if (grown > 0)
+            {
+                made += grown;
+                grownBytes += bytes;
+                grownLaid += added;
+            }
+            else if (!changed)
             {
                 quietFrames++;
                 quietBytes += bytes;
@@ -117,12 +147,21 @@ public static class TypeRunBench
             }
         }
         Console.WriteLine($"type run: {quietFrames} frames laying or removing no block: {quietBytes} bytes in all ({quietAllocating} of them allocating)");
-        Console.WriteLine($"type run: {laid} blocks laid, {(laid > 0 ? blockBytes / laid : 0)} bytes per laid block (frames with blocks laid or breaking)");
+        Console.WriteLine($"type run: {laid} blocks laid from the pool, {(laid > 0 ? blockBytes / laid : 0)} bytes per laid block (frames with blocks laid or breaking)");
+        Console.WriteLine($"type run: {made} block copies made when the pool ran dry ({PoolSize(pool)} made in all), {(grownLaid > 0 ? grownBytes / grownLaid : 0)} bytes per block laid on those frames");
         if (level.IsLevelFinished) Console.WriteLine("warning: the run ended during the measured frames");
     }
 
     private static int Blocks(Foundation.Racers.GameEntity entity) =>
         entity is TypeRunZarboEntity runner ? runner.StageBlocks.Count + runner.TemporaryBlocks.Count : 0;
+
+    private static int PoolSize(ObjectPooler? pool)
+    {
+        if (pool == null) return 0;
+        var n = 0;
+        foreach (var entry in pool.Pool) n += entry.Size;
+        return n;
+    }
 
     private static bool Breaking(TypeRunRound run)
     {

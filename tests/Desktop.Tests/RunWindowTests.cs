@@ -294,7 +294,8 @@ public class RunWindowTests
             var fieldTop = Screen.Height - corners[1].Y;
             var player = (TypeRunZarboEntity)level.Player!;
             foreach (var block in player.TemporaryBlocks) Mirrored.Add(ScreenOf(camera, block.Top!.Position + new Vector3(0f, 0f, 0.3f)));
-            foreach (var runner in level.Run.Players.OfType<TypeRunZarboEntity>())
+            // The player's road first: bots behind it have their spacers under the keyboard or off the screen.
+            foreach (var runner in level.Run.Players.OfType<TypeRunZarboEntity>().OrderBy(r => ReferenceEquals(r, player) ? 0 : 1))
             {
                 for (var i = runner.StageBlocks.Count - 1; i >= 0 && Checks.Count < 6; i--)
                     if (runner.StageBlocks[i].InputText!.Text == " ") Checks.Add(ScreenOf(camera, runner.StageBlocks[i].Top!.Position + new Vector3(0f, 0f, 0.3f)));

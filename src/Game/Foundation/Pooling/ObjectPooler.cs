@@ -17,11 +17,38 @@ public class ObjectPooler : Component
     /// <summary>The kinds, set on the component.</summary>
     public List<PoolObjects> Pool = new();
 
+    /// <summary>
+    /// 0 makes every kind's copies when the pooler starts; more spreads them over the first frames, that many a frame
+    /// (a kind that runs dry meanwhile still grows by one at once).
+    /// </summary>
+    public int CopiesPerFrame;
+
+    // Copies still to make over the first frames, per kind index.
+    private int[]? _pendingCopies;
+    private int _pendingTotal;
+
     private readonly Dictionary<PooledObjectType, int> _poolIndexes = new();
     private readonly Dictionary<PooledObjectType, Transform> _poolMasters = new();
     private readonly HashSet<SceneObject> _queued = new();
 
     protected override void Start() => BuildPools();
+
+    protected override void Update()
+    {
+        if (_pendingTotal <= 0 || _pendingCopies == null) return;
+        var budget = CopiesPerFrame;
+        for (var i = 0; i < _pendingCopies.Length && budget > 0; i++)
+        {
+            while (_pendingCopies[i] > 0 && budget > 0)
+            {
+                _pendingCopies[i]--;
+                _pendingTotal--;
+                budget--;
+                var entry = Pool[i];
+                if (entry.Prefab != null && _poolMasters.TryGetValue(entry.Tag, out var holder)) MakeQueued(entry, holder, PoolDictionary![entry.Tag]);
+            }
+        }
+    }
 
     /// <summary>
     /// Takes the front copy of the kind's queue (or a new one when the queue is empty), activates it at
@@ -104,6 +131,13 @@ public class ObjectPooler : Component
         var pooled = Mark(copy, tag);
         pooled.Init();
         pooled.OnObjectSpawn();
+        if (_pendingCopies != null && _pendingCopies[index] > 0)
+        {
+            // A copy still due from the spread start: made now, counted already.
+            _pendingCopies[index]--;
+            _pendingTotal--;
+            return copy;
+        }
         var entry = Pool[index];
         entry.Size++;
         Pool[index] = entry;
@@ -126,19 +160,27 @@ public class ObjectPooler : Component
             {
                 Log.Error("Pool entry " + entry.Tag + " has no template.");
             }
+            else if (CopiesPerFrame > 0)
+            {
+                _pendingCopies ??= new int[Pool.Count];
+                _pendingCopies[i] = entry.Size;
+                _pendingTotal += entry.Size;
+            }
             else
             {
-                for (var n = 0; n < entry.Size; n++)
-                {
-                    var copy = EngineObject.Instantiate(entry.Prefab, holder, true);
-                    Mark(copy, entry.Tag);
-                    copy.SetActive(false);
-                    queue.Enqueue(copy);
-                    _queued.Add(copy);
-                }
+                for (var n = 0; n < entry.Size; n++) MakeQueued(entry, holder, queue);
             }
             PoolDictionary[entry.Tag] = queue;
         }
+    }
+
+    private void MakeQueued(PoolObjects entry, Transform holder, Queue<SceneObject> queue)
+    {
+        var copy = EngineObject.Instantiate(entry.Prefab!, holder, true);
+        Mark(copy, entry.Tag);
+        copy.SetActive(false);
+        queue.Enqueue(copy);
+        _queued.Add(copy);
     }
 
     private static IPooledObject Mark(SceneObject copy, PooledObjectType tag)

@@ -6,4 +6,5 @@ public enum PooledObjectType
     EntityInMenu = 0,
     RightTextEffect = 10,
     Type3 = 20,
+    RoadBlock = 30,
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Rendering;
 using TypingParty.Engine.Tweening;
+using TypingParty.Game.Foundation.Pooling;
 
 namespace TypingParty.Game.Modes.TypingRace;
 
@@ -11,11 +13,13 @@ namespace TypingParty.Game.Modes.TypingRace;
 /// character (<see cref="SetVisible"/>); a wrong key shakes the error body and sends the typed letter flying off in red
 /// (<see cref="ShowError"/>). The typing run also shows blocks of an answer not yet sent (<see cref="SetVisibleTemporary"/>),
 /// turns them into check marks (<see cref="DisplayCheckMark"/>) or breaks them (<see cref="DestroyBlock"/>).
-/// Every part is optional; a step that needs a missing part is skipped.
+/// Every part is optional; a step that needs a missing part is skipped. A block taken from a pool goes back to it when
+/// it is removed (<see cref="Release"/>) and comes out again looking as a new copy of its template.
 /// </summary>
-public class TypeRaceGameRoadBlock : Component
+public class TypeRaceGameRoadBlock : Component, IPooledObject
 {
     private const float PopSeconds = 0.1f;
+    private const string ErrorLetterName = "ErrorLetter";
     private static readonly Color PoppedColor = new(0f, 1f, 0f, 1f);
     private static readonly Color ErrorColor = new(1f, 0f, 0f, 1f);
 
@@ -56,8 +60,27 @@ public class TypeRaceGameRoadBlock : Component
     /// <summary>Whether <see cref="InputText"/> shows: whether it was active in the template.</summary>
     public bool IsTextNeeded;
 
+    /// <summary>The pool the block came from; null for a block made on its own.</summary>
+    public ObjectPooler? Pool { get; internal set; }
+
+    public PooledObjectType PoolType { get; set; }
+
+    // The look of a fresh copy, taken at Awake, which a returned block is put back to.
+    private Vector3 _rootScale = Vector3.One;
+    private Quaternion _rootRotation = Quaternion.Identity;
+    private Color _letterColor;
+    private Vector3 _letterPosition;
+    private Quaternion _letterRotation = Quaternion.Identity;
+    private string _letterText = "";
+    private string _correctText = "";
+    private Vector3 _errorScale = Vector3.One;
+    private Vector3 _checkScale = Vector3.Zero;
+    private bool _checkActive;
+    private bool _chrystActive = true;
+
     private Action? _popComplete;
     private Action? _checkComplete;
+    private Action<TypeRaceGameRoadBlock>? _checkCompleteOf;
     private Action? _breakComplete;
     private readonly Action _afterBodyGrown;
     private readonly Action _afterLetterGrown;
@@ -80,11 +103,28 @@ public class TypeRaceGameRoadBlock : Component
 
     protected override void Awake()
     {
-        if (ErrorBlock.IsAlive()) ErrorBlock!.SetActive(false);
+        _rootScale = Transform.LocalScale;
+        _rootRotation = Transform.LocalRotation;
+        if (ErrorBlock.IsAlive())
+        {
+            _errorScale = ErrorBlock!.Transform.LocalScale;
+            ErrorBlock.SetActive(false);
+        }
+        if (CorrectBlock.IsAlive())
+        {
+            _checkScale = CorrectBlock!.Transform.LocalScale;
+            _checkActive = CorrectBlock.ActiveSelf;
+        }
+        if (Chryst.IsAlive()) _chrystActive = Chryst!.ActiveSelf;
+        if (CorrectText.IsAlive()) _correctText = CorrectText!.Text;
         if (InputText.IsAlive())
         {
             scale = InputText!.Transform.LocalScale;
             IsTextNeeded = InputText.SceneObject.ActiveSelf;
+            _letterColor = InputText.Color;
+            _letterPosition = InputText.Transform.LocalPosition;
+            _letterRotation = InputText.Transform.LocalRotation;
+            _letterText = InputText.Text;
         }
         if (BlockGraphics.IsAlive())
         {
@@ -158,7 +198,7 @@ public class TypeRaceGameRoadBlock : Component
         if (!InputText.IsAlive() || !Top.IsAlive()) return;
 
         var copy = Instantiate(InputText!.SceneObject, Transform, worldPositionStays: false);
-        copy.Name = "ErrorLetter";
+        copy.Name = ErrorLetterName;
         copy.Transform.Position = InputText.Transform.Position;
         copy.SetActive(true);
         InputText.SceneObject.SetActive(false);
@@ -212,11 +252,121 @@ public class TypeRaceGameRoadBlock : Component
         var complete = _breakComplete;
         _breakComplete = null;
         complete?.Invoke();
-        Destroy(SceneObject);
+        Release();
+    }
+
+    /// <summary>
+    /// A clean block from <paramref name="pool"/> under <paramref name="road"/>, posed in it as a fresh copy would be;
+    /// null (logged) when the pool gives none.
+    /// </summary>
+    public static TypeRaceGameRoadBlock? Take(ObjectPooler pool, Transform road)
+    {
+        var o = pool.SpawnFromPool(PooledObjectType.RoadBlock, road.Position, road.Rotation, road);
+        var block = o != null ? o.GetComponent<TypeRaceGameRoadBlock>() : null;
+        if (block == null)
+        {
+            if (o != null) Destroy(o);
+            Log.Error("The road block pool gave no road block.");
+            return null;
+        }
+        block.Pool = pool;
+        // The pool keeps the world pose across the move into the road.
+        block.Transform.LocalRotation = block._rootRotation;
+        block.Transform.LocalScale = block._rootScale;
+        return block;
+    }
+
+    /// <summary>Removes the block from its road: back to its pool when it came from one, destroyed otherwise.</summary>
+    public void Release()
+    {
+        if (Pool.IsAlive()) Pool!.Despawn(SceneObject);
+        else Destroy(SceneObject);
+    }
+
+    void IPooledObject.Init()
+    {
+    }
+
+    void IPooledObject.OnObjectSpawn() => ResetLook();
+
+    void IPooledObject.OnObjectDespawn() => ResetLook();
+
+    // Letters of errors still flying go with the block's old life.
+    private void DropErrorLetters()
+    {
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Transform.GetChild(i);
+            if (child.SceneObject.Name != ErrorLetterName || !child.SceneObject.IsAlive()) continue;
+            Tweens.Kill(child);
+            var text = child.GetComponent<WorldText>();
+            if (text != null) Tweens.Kill(text);
+            Destroy(child.SceneObject);
+        }
+    }
+
+    /// <summary>Stops whatever the block was doing and puts every part back as a fresh copy shows it.</summary>
+    private void ResetLook()
+    {
+        StopAllRoutines();
+        _popComplete = null;
+        _checkComplete = null;
+        _checkCompleteOf = null;
+        _breakComplete = null;
+        Tweens.Kill(Transform);
+        Transform.LocalScale = _rootScale;
+        Transform.LocalRotation = _rootRotation;
+        DropErrorLetters();
+        if (InputText.IsAlive())
+        {
+            Tweens.Kill(InputText!);
+            Tweens.Kill(InputText!.Transform);
+            InputText.Text = _letterText;
+            InputText.Color = _letterColor;
+            InputText.Transform.LocalPosition = _letterPosition;
+            InputText.Transform.LocalRotation = _letterRotation;
+            InputText.Transform.LocalScale = scale;
+            InputText.SceneObject.SetActive(IsTextNeeded);
+        }
+        if (BlockGraphics.IsAlive())
+        {
+            Tweens.Kill(BlockGraphics!);
+            BlockGraphics!.LocalScale = Vector3.Zero;
+            BlockGraphics.SceneObject.SetActive(false);
+        }
+        if (ErrorBlock.IsAlive())
+        {
+            Tweens.Kill(ErrorBlock!.Transform);
+            ErrorBlock.Transform.LocalPosition = Vector3.Zero;
+            ErrorBlock.Transform.LocalScale = _errorScale;
+            ErrorBlock.SetActive(false);
+        }
+        if (CorrectBlock.IsAlive())
+        {
+            Tweens.Kill(CorrectBlock!.Transform);
+            CorrectBlock.Transform.LocalPosition = Vector3.Zero;
+            CorrectBlock.Transform.LocalScale = _checkScale;
+            CorrectBlock.SetActive(_checkActive);
+        }
+        if (CorrectText.IsAlive()) CorrectText!.Text = _correctText;
+        if (Chryst.IsAlive()) Chryst!.SetActive(_chrystActive);
     }
 
     /// <summary>Replaces the letter and body by the check mark, which grows to scale 1 over 0.1 s; then <paramref name="onComplete"/>.</summary>
     public void DisplayCheckMark(Action? onComplete)
+    {
+        _checkCompleteOf = null;
+        ShowCheckMark(onComplete);
+    }
+
+    /// <summary>The same check mark; <paramref name="onComplete"/> is given the block, so one cached callback serves every block.</summary>
+    public void DisplayCheckMark(Action<TypeRaceGameRoadBlock>? onComplete)
+    {
+        _checkCompleteOf = onComplete;
+        ShowCheckMark(null);
+    }
+
+    private void ShowCheckMark(Action? onComplete)
     {
         if (InputText.IsAlive()) InputText!.SceneObject.SetActive(false);
         if (BlockGraphics.IsAlive()) BlockGraphics!.SceneObject.SetActive(false);
@@ -234,7 +384,10 @@ public class TypeRaceGameRoadBlock : Component
     private void EndCheckMark()
     {
         var complete = _checkComplete;
+        var completeOf = _checkCompleteOf;
         _checkComplete = null;
+        _checkCompleteOf = null;
         complete?.Invoke();
+        completeOf?.Invoke(this);
     }
 }

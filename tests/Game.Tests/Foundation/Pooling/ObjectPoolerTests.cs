@@ -132,4 +132,28 @@ public class ObjectPoolerTests
         Assert.True(game.LogSink.Contains(LogLevel.Error, "Trying to despawn object which is not pooled !"));
         Assert.True(foreign.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Copies_spread_over_frames_come_a_few_a_frame_and_a_take_meanwhile_uses_one_still_due()
+    {
+        using var game = new TestGame();
+        var template = SceneObject.CreateTemplate("Letter");
+        var pooler = new SceneObject("Pooler").AddComponent<ObjectPooler>();
+        pooler.CopiesPerFrame = 2;
+        pooler.Pool.Add(new PoolObjects { Tag = PooledObjectType.RightTextEffect, Prefab = template, Size = 5 });
+        game.Step();
+        var queue = pooler.PoolDictionary![PooledObjectType.RightTextEffect];
+        Assert.InRange(queue.Count, 0, 2);
+
+        game.Step();
+        var taken = new List<SceneObject>();
+        while (queue.Count > 0) taken.Add(pooler.SpawnFromPool(PooledObjectType.RightTextEffect, Vector3.Zero, Quaternion.Identity)!);
+        // The queue is dry with copies still due: the take makes one of those, and the pool does not grow past 5.
+        taken.Add(pooler.SpawnFromPool(PooledObjectType.RightTextEffect, Vector3.Zero, Quaternion.Identity)!);
+        game.Step(5);
+        Assert.Equal(5, pooler.Pool[0].Size);
+        Assert.Equal(5, taken.Count + queue.Count);
+        Assert.Equal(5, pooler.Transform.Find("Pool/RightTextEffect")!.ChildCount);
+        Assert.Equal(taken.Count, taken.Distinct().Count());
+    }
 }

@@ -13,6 +13,7 @@ using TypingParty.Game.Foundation.Characters;
 using TypingParty.Game.Foundation.Environment;
 using TypingParty.Game.Foundation.Levels;
 using TypingParty.Game.Foundation.LevelRecords;
+using TypingParty.Game.Foundation.Pooling;
 using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.Texts;
 using TypingParty.Game.Foundation.Widgets;
@@ -32,6 +33,15 @@ public static class TypeRunLevelTemplate
     public const string FinalName = "Levels/TypeRunFinalLevel";
     public const int Lanes = 4;
     public const string PlaceholderKey = "type_run_input_placeholder";
+
+    /// <summary>
+    /// Road blocks made per runner when the level starts, about what a road takes in a 30 s round (answers and
+    /// spacers); the shared pool grows by one block whenever a road needs more.
+    /// </summary>
+    public const int PooledBlocksPerRoad = 48;
+
+    /// <summary>How many of those blocks are made a frame from the level's start (about 0.3 ms each).</summary>
+    public const int PooledBlocksMadePerFrame = 4;
 
     /// <summary>
     /// The camera's place relative to the player's runner: higher and further back than the race's, since the road
@@ -123,6 +133,10 @@ public static class TypeRunLevelTemplate
         run.ErrorBlockPrefab = BuildErrorBlock();
 
         var block = TypeRaceRoadBlockTemplate.Create(font);
+        var pool = root.CreateChild("RoadBlockPool").AddComponent<ObjectPooler>();
+        // Spread over the intro's first frames rather than one long first frame.
+        pool.CopiesPerFrame = PooledBlocksMadePerFrame;
+        pool.Pool.Add(new PoolObjects { Tag = PooledObjectType.RoadBlock, Prefab = block.SceneObject, Size = lanes * PooledBlocksPerRoad });
         var runners = root.CreateChild("Runners");
         var playerLane = TypeRaceLevelTemplate.PlayerLane(lanes);
         run.Opponents = new GameEntity?[lanes - 1];
@@ -131,6 +145,7 @@ public static class TypeRunLevelTemplate
         {
             var isPlayer = lane == playerLane;
             var runner = BuildRunner(runners, isPlayer, isPlayer ? "Player" : "Bot" + (botIndex + 1), lane, block, jumpPoints[lane], isFinal, lanes);
+            runner.BlockPool = pool;
             if (isPlayer) run.Player = runner;
             else run.Opponents[botIndex++] = runner;
         }

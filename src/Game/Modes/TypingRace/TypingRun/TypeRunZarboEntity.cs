@@ -6,6 +6,7 @@ using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Objects;
 using TypingParty.Engine.Routines;
 using TypingParty.Engine.Tweening;
+using TypingParty.Game.Foundation.Pooling;
 using TypingParty.Game.Foundation.Racers;
 using TypingParty.Game.Foundation.Utilities;
 using TypingParty.Game.Foundation.Widgets;
@@ -31,6 +32,9 @@ public class TypeRunZarboEntity : GameEntity
     public bool IsCanPrint;
 
     public TypeRaceGameRoadBlock? RoadBlockPrefab;
+
+    /// <summary>Where the road's blocks come from and go back to (shared by the level's roads); without one each block is a new copy of <see cref="RoadBlockPrefab"/>.</summary>
+    public ObjectPooler? BlockPool;
 
     /// <summary>Parent of the road's blocks, which sit in its local space.</summary>
     public Transform? RoadContainer;
@@ -138,7 +142,7 @@ public class TypeRunZarboEntity : GameEntity
         {
             var last = _temporaryBlocks[c - 1];
             _temporaryBlocks.RemoveAt(c - 1);
-            if (last.IsAlive()) Destroy(last.SceneObject);
+            if (last.IsAlive()) last.Release();
             NewBlock = _temporaryBlocks.Count > 0 ? _temporaryBlocks[^1] : LastRoadBlock;
             lastPosition -= new Vector3(BlockWidth, 0f, 0f);
         }
@@ -148,11 +152,20 @@ public class TypeRunZarboEntity : GameEntity
 
     private TypeRaceGameRoadBlock? NewRoadBlock()
     {
-        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return null;
-        var block = Instantiate(RoadBlockPrefab, RoadContainer);
+        var block = TakeBlock();
+        if (block == null) return null;
         lastPosition += new Vector3(BlockWidth, 0f, 0f);
         block.Transform.LocalPosition = lastPosition;
         return block;
+    }
+
+    /// <summary>A clean block under <see cref="RoadContainer"/>: from the pool when there is one, else a new copy.</summary>
+    private TypeRaceGameRoadBlock? TakeBlock()
+    {
+        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return null;
+        if (!BlockPool.IsAlive()) return Instantiate(RoadBlockPrefab, RoadContainer);
+        // A pool that gives nothing costs the road nothing: the block is made on its own.
+        return TypeRaceGameRoadBlock.Take(BlockPool!, RoadContainer!) ?? Instantiate(RoadBlockPrefab, RoadContainer);
     }
 
     /// <summary>The temporary blocks join the road with a spacer; the score becomes the road's length and the runners are ranked.</summary>
@@ -160,21 +173,22 @@ public class TypeRunZarboEntity : GameEntity
     {
         _stageBlocks.AddRange(_temporaryBlocks);
         _temporaryBlocks.Clear();
-        if (RoadBlockPrefab == null || !RoadContainer.IsAlive()) return;
-        var spacerObject = Instantiate(RoadBlockPrefab.SceneObject, RoadContainer);
-        lastPosition += new Vector3(BlockWidth, 0f, 0f);
-        spacerObject.Transform.LocalPosition = lastPosition;
-        var spacer = spacerObject.GetComponent<TypeRaceGameRoadBlock>();
+        var spacer = NewRoadBlock();
         if (spacer == null) return;
         spacer.DisplayText(" ");
         _stageBlocks.Add(spacer);
         Score = _stageBlocks.Count;
         Round?.UpdateLeadership();
-        spacer.DisplayCheckMark(() =>
-        {
-            LastBlock = spacer.SceneObject;
-            NewBlock = spacer;
-        });
+        spacer.DisplayCheckMark(_spacerChecked ??= OnSpacerChecked);
+    }
+
+    // Cached: a submission costs no new callback.
+    private Action<TypeRaceGameRoadBlock>? _spacerChecked;
+
+    private void OnSpacerChecked(TypeRaceGameRoadBlock spacer)
+    {
+        LastBlock = spacer.SceneObject;
+        NewBlock = spacer;
     }
 
     /// <summary>Starts the wrong-answer sequence; <paramref name="onComplete"/> runs once the runner may type again.</summary>
@@ -195,6 +209,8 @@ public class TypeRunZarboEntity : GameEntity
         model?.DOScale(0f, 0.2f).OnComplete(PutModelOnRoad);
         for (var i = _temporaryBlocks.Count - 1; i >= 0; i--)
         {
+            // The road may have been cleared meanwhile (the final's showdown).
+            if (i >= _temporaryBlocks.Count) continue;
             var block = _temporaryBlocks[i];
             if (block.IsAlive()) block.DestroyBlock(null);
             yield return Wait.Seconds(0.025f);
@@ -267,10 +283,22 @@ public class TypeRunZarboEntity : GameEntity
         if (a != null) a.SetInteger(AnimIdParameter, GameRandom.Range(0, maxAnims));
     }
 
-    /// <summary>Destroys every block of the road and forgets them.</summary>
+    /// <summary>Removes every block of the road, breaking ones included, and forgets them; pooled blocks go back to the pool.</summary>
     public void ClearRoad()
     {
-        if (RoadContainer.IsAlive()) RoadContainer!.Clear();
+        if (RoadContainer.IsAlive())
+        {
+            // Whatever sits under the container belongs to this road: a broken block already given back sits elsewhere.
+            var road = RoadContainer!;
+            for (var i = road.ChildCount - 1; i >= 0; i--)
+            {
+                var child = road.GetChild(i).SceneObject;
+                if (!child.IsAlive()) continue;
+                var block = child.GetComponent<TypeRaceGameRoadBlock>();
+                if (block != null) block.Release();
+                else Destroy(child);
+            }
+        }
         _stageBlocks.Clear();
         _temporaryBlocks.Clear();
         NewBlock = null;
