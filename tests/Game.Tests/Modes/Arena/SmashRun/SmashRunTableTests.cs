@@ -92,6 +92,31 @@ public sealed class SmashRunTableTests : GameTestBase
     }
 
     [Fact]
+    public void A_lit_block_broken_with_physics_drops_its_pieces_and_is_gone_after_their_lifetime()
+    {
+        var level = StartRound(run: false);
+        var template = TypingParty.Game.Foundation.Assets.Templates.Resolve(SmashRunTemplates.TextWallName)!;
+        var wall = EngineObject.Instantiate(template, level.Transform).GetComponent<TextWall>()!;
+        wall.Transform.Position = new Vector3(0f, 30f, 0f);
+        wall.InitWall("GO", showLetters: true, isBotWall: false);
+        wall.ActivateLetter(0, false);
+        Game.Step(30);
+        var lit = wall._effectWallBlocks[0]!;
+        var start = lit.blocksParts.Select(p => p.Transform.Position.Y).ToArray();
+
+        lit.DestroyBlockWithPhysics();
+        Game.Step(30);
+        for (var i = 0; i < lit.blocksParts.Length; i++)
+        {
+            var piece = lit.blocksParts[i];
+            Assert.False(piece.IsKinematic);
+            Assert.True(piece.Transform.Position.Y < start[i] - 0.5f, $"piece {i} fell from {start[i]} to {piece.Transform.Position.Y}");
+        }
+        Game.Step((int)(WallBlock.PiecesLifetime * 60f));
+        Assert.False(lit.IsAlive());
+    }
+
+    [Fact]
     public void Keys_match_in_either_case_a_wrong_key_changes_nothing_and_keys_after_the_word_or_the_last_wall_are_ignored()
     {
         var level = StartRound();
