@@ -18,6 +18,11 @@ public sealed class CharacterPoser : Component
     private Animator? _animator;
     private Dictionary<string, CharacterPose>? _extraPoses;
     private HashSet<string>? _warned;
+    // The state names come from the controller asset, so the same string arrives every frame: look each up once.
+    private string? _lastState;
+    private CharacterPose? _lastPose;
+    private string? _lastNextState;
+    private CharacterPose? _lastNextPose;
 
     /// <summary>The pose last applied (its state name), for checks.</summary>
     public string AppliedPose { get; private set; } = "";
@@ -27,6 +32,7 @@ public sealed class CharacterPoser : Component
     {
         ArgumentNullException.ThrowIfNull(pose);
         (_extraPoses ??= new Dictionary<string, CharacterPose>(StringComparer.Ordinal))[pose.Name] = pose;
+        _lastPose = _lastNextPose = null;
     }
 
     protected override void Awake() => _animator = GetComponent<Animator>();
@@ -42,18 +48,18 @@ public sealed class CharacterPoser : Component
     internal void Apply(Animator animator)
     {
         var current = animator.GetCurrentStateInfo();
-        var pose = Find(current.Name);
+        var pose = FindCached(current.Name, ref _lastState, ref _lastPose);
         var t = current.NormalizedTime;
         if (animator.IsInTransition)
         {
             var next = animator.GetNextStateInfo();
-            var nextPose = Find(next.Name);
+            var nextPose = FindCached(next.Name, ref _lastNextState, ref _lastNextPose);
             var blend = animator.TransitionProgress;
             for (var j = 0; j < Joints.Length; j++)
             {
                 var joint = Joints[j];
                 if (joint == null) continue;
-                joint.LocalRotation = Quaternion.Slerp(pose.Sample(j, t), nextPose.Sample(j, next.NormalizedTime), blend);
+                SetRotation(joint, Quaternion.Slerp(pose.Sample(j, t), nextPose.Sample(j, next.NormalizedTime), blend));
             }
             AppliedPose = blend >= 0.5f ? nextPose.Name : pose.Name;
             return;
@@ -61,9 +67,26 @@ public sealed class CharacterPoser : Component
         for (var j = 0; j < Joints.Length; j++)
         {
             var joint = Joints[j];
-            if (joint != null) joint.LocalRotation = pose.Sample(j, t);
+            if (joint != null) SetRotation(joint, pose.Sample(j, t));
         }
         AppliedPose = pose.Name;
+    }
+
+    // A joint that holds still is not written: a write moves the whole limb below it to be recomputed (its matrices
+    // and its renderers' bounds), though nothing changed.
+    private static void SetRotation(Transform joint, Quaternion rotation)
+    {
+        var normalized = Quaternion.Normalize(rotation);
+        if (joint.LocalRotation != normalized) joint.LocalRotation = normalized;
+    }
+
+    private CharacterPose FindCached(string state, ref string? lastState, ref CharacterPose? lastPose)
+    {
+        if (lastPose != null && ReferenceEquals(state, lastState)) return lastPose;
+        var pose = Find(state);
+        lastState = state;
+        lastPose = pose;
+        return pose;
     }
 
     private CharacterPose Find(string state)

@@ -26,6 +26,12 @@ public sealed class PanelOverHead : Component
     internal bool _isHeadTransformNotNull;
     public SceneObject? FailMarker;
     public bool IsLookAtCamera = true;
+    private Transform? _writtenParent;
+    private Matrix4x4 _writtenParentMatrix;
+    private Vector3 _writtenPosition = new(float.NaN);
+    private Vector3 _writtenLocalPosition = new(float.NaN);
+    private Vector3 _writtenForward = new(float.NaN);
+    private Quaternion _writtenLocalRotation = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
     protected override void Awake() => _isHeadTransformNotNull = _headTransform != null;
 
@@ -46,10 +52,35 @@ public sealed class PanelOverHead : Component
     public void UpdatePanelPosition()
     {
         if (!_isHeadTransformNotNull || !_headTransform.IsAlive()) return;
-        Transform.Position = _headTransform!.Position + _startOffset;
-        if (!IsLookAtCamera) return;
-        var cam = Camera.Main;
-        if (cam != null) Transform.Forward = -cam.Transform.Forward;
+        var t = Transform;
+        var parent = t.Parent;
+        var parentMatrix = parent != null ? parent.LocalToWorldMatrix : Matrix4x4.Identity;
+        var position = _headTransform!.Position + _startOffset;
+        // A write is a pure function of the value and the parent's pose: when neither changed and the plate still holds
+        // what was written, writing again would store the same pose and only mark the plate's tree for recomputing.
+        var samePlace = ReferenceEquals(parent, _writtenParent) && parentMatrix == _writtenParentMatrix && t.LocalPosition == _writtenLocalPosition;
+        if (!samePlace || position != _writtenPosition)
+        {
+            t.Position = position;
+            _writtenPosition = position;
+            _writtenLocalPosition = t.LocalPosition;
+        }
+        if (IsLookAtCamera)
+        {
+            var cam = Camera.Main;
+            if (cam != null)
+            {
+                var forward = -cam.Transform.Forward;
+                if (!samePlace || forward != _writtenForward || t.LocalRotation != _writtenLocalRotation)
+                {
+                    t.Forward = forward;
+                    _writtenForward = forward;
+                    _writtenLocalRotation = t.LocalRotation;
+                }
+            }
+        }
+        _writtenParent = parent;
+        _writtenParentMatrix = parentMatrix;
     }
 
     public void MarkPanelAsLoser()

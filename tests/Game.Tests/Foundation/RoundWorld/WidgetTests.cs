@@ -193,6 +193,44 @@ public sealed class WidgetTests : GameTestBase
     }
 
     [Fact]
+    public void A_plate_on_a_racer_keeps_up_when_only_the_camera_the_racer_or_the_plate_itself_changes()
+    {
+        var camera = RoundWorldRig.MainCamera(new Vector3(0f, 3f, -8f), new Vector3(0f, 1.5f, 0f));
+        var racer = new SceneObject("Racer").Transform;
+        var head = racer.SceneObject.CreateChild("Head").Transform;
+        head.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var plate = EngineObject.Instantiate(Templates.Resolve(PanelOverHeadTemplates.BotPlate)!, racer).GetComponent<PanelOverHead>()!;
+        plate.Transform.Position = new Vector3(0f, 2.3f, 0f);
+        Game.Step();
+        plate.InitPanelOverHead(new EntityData { nameText = "BOT" }, head);
+        plate.UpdatePanelPosition();
+
+        void AssertOnHeadFacingCamera(string step)
+        {
+            Assert.True(Vector3.Distance(head.Position + new Vector3(0f, 0.7f, 0f), plate.Transform.Position) < 1e-4f, step);
+            Assert.True(Vector3.Dot(plate.Transform.Forward, -camera.Transform.Forward) > 0.9999f, step);
+        }
+
+        camera.Transform.LookAt(new Vector3(6f, 0f, 4f));
+        plate.UpdatePanelPosition();
+        AssertOnHeadFacingCamera("camera turned");
+
+        racer.Rotation = TypingParty.Engine.Spatial.Rotation.Euler(0f, 70f, 0f);
+        plate.UpdatePanelPosition();
+        AssertOnHeadFacingCamera("racer turned in place");
+
+        racer.Position = new Vector3(3f, 0f, 2f);
+        head.LocalPosition = new Vector3(0.5f, 1.2f, 0f);
+        plate.UpdatePanelPosition();
+        AssertOnHeadFacingCamera("racer moved, head moved");
+
+        plate.Transform.LocalPosition = Vector3.Zero;
+        plate.Transform.LocalRotation = Quaternion.Identity;
+        plate.UpdatePanelPosition();
+        AssertOnHeadFacingCamera("plate moved by other code");
+    }
+
+    [Fact]
     public void A_plate_set_up_without_a_head_keeps_its_name_and_flag_and_does_not_move()
     {
         var plate = EngineObject.Instantiate(Templates.Resolve(PanelOverHeadTemplates.BotPlate)!).GetComponent<PanelOverHead>()!;

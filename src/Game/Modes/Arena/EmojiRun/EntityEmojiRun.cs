@@ -38,6 +38,7 @@ public sealed class EntityEmojiRun : Component
     public float _botSpeedModifier = 5f;
     public float _currentBotTimeOnFinish;
     public float _randDir;
+    private Action? _runAgain;
 
     public RunEmojiBotConfig? BotConfig
     {
@@ -93,7 +94,7 @@ public sealed class EntityEmojiRun : Component
             case RunEntityEmojiState.JumpingInLong:
                 var y = Transform.Position.Y;
                 Transform.DOJump(Transform.Position + Transform.Forward * 6f - Directions.Up * y, 1.4f, 1, 1f).SetEase(Ease.Linear)
-                    .OnComplete(() => SetRunEntityState(RunEntityEmojiState.Running));
+                    .OnComplete(_runAgain ??= RunAgain);
                 break;
             case RunEntityEmojiState.Finish:
                 SetActiveModelAndOther(true);
@@ -198,6 +199,8 @@ public sealed class EntityEmojiRun : Component
         if (_currentBotTimeOnFinish >= _timeToChangeDirOfBotMovement) _currentBotTimeOnFinish = 0f;
         return _randDir;
     }
+
+    private void RunAgain() => SetRunEntityState(RunEntityEmojiState.Running);
 
     private IEnumerator RunAfter(float delay)
     {

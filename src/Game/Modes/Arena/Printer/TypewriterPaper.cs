@@ -34,6 +34,8 @@ public class TypewriterPaper : Component
     internal float _paperCylinderStartScale;
     internal float _fullStringLength;
     internal float _symbolsCounter;
+    private Action? _tileTexture;
+    private Action? _hideModel;
 
     public float SymbolsCounter => _symbolsCounter;
 
@@ -120,8 +122,10 @@ public class TypewriterPaper : Component
     {
         var t = Transform;
         t.DOScaleZ(_minScale, duration).SetEase(Ease.InCubic).SetTarget(t);
-        t.DOScaleY(_minScale, duration).SetEase(Ease.InCubic).SetTarget(t).OnUpdate(TileTexture).OnComplete(() => PaperModel?.SetActive(false));
+        t.DOScaleY(_minScale, duration).SetEase(Ease.InCubic).SetTarget(t).OnUpdate(_tileTexture ??= TileTexture).OnComplete(_hideModel ??= HideModel);
     }
+
+    private void HideModel() => PaperModel?.SetActive(false);
 
     private void TileTexture()
     {

@@ -111,6 +111,8 @@ public static class SmashRunTemplates
             var body = piece.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
+            // Off until the break, like its collider: hundreds of resting pieces would otherwise be stepped every frame.
+            body.Enabled = false;
             var collider = piece.AddComponent<BoxCollider>();
             collider.Enabled = false;
             parts[i] = body;

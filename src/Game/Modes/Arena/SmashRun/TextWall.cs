@@ -27,6 +27,9 @@ public sealed class TextWall : Component
     /// <summary>The one collider that runners react to, on the lowest block.</summary>
     internal BoxCollider? _wallCollider;
     internal bool _isBroken;
+    // Lit blocks are made with the wall, inactive, so that lighting a letter mid-race spawns nothing.
+    private WallBlock?[] _litPool = [];
+    private bool _litPoolForBot;
 
     public bool IsWallCompleted => _isWallCompleted;
 
@@ -65,6 +68,32 @@ public sealed class TextWall : Component
         _wallCollider.Center = new Vector3(0f, 0.5f, 0f);
         _wallCollider.IsTrigger = true;
         _countOfNotSolvedBlocks = n;
+        FillLitPool(n, isBotWall);
+    }
+
+    private void FillLitPool(int n, bool isBotWall)
+    {
+        _litPoolForBot = isBotWall;
+        _litPool = new WallBlock?[n];
+        var litTemplate = isBotWall ? EnemyWallBlockOnActivatePrefab : PlayerWallBlockOnActivatePrefab;
+        if (litTemplate == null) return;
+        for (var i = 0; i < n; i++)
+        {
+            var lit = EngineObject.Instantiate(litTemplate.SceneObject, Transform).GetComponent<WallBlock>()!;
+            lit.SceneObject.SetActive(false);
+            // Its letter is laid out now too; lighting sets the same text, which keeps this layout.
+            lit.SetBlockText(_wallBlocks[i].GetBlockText());
+            lit.BlockText?.Layout.ForceUpdate();
+            _litPool[i] = lit;
+        }
+    }
+
+    private WallBlock TakeLitBlock(int index, WallBlock litTemplate, bool isBotWall)
+    {
+        var pooled = isBotWall == _litPoolForBot && index < _litPool.Length ? _litPool[index] : null;
+        if (pooled == null || !pooled.IsAlive()) return EngineObject.Instantiate(litTemplate.SceneObject, Transform).GetComponent<WallBlock>()!;
+        _litPool[index] = null;
+        return pooled;
     }
 
     public void ActivateLetter(int index, bool isBotWall)
@@ -78,12 +107,13 @@ public sealed class TextWall : Component
             if (litTemplate != null)
             {
                 templateScale = litTemplate.Transform.LocalScale;
-                var lit = EngineObject.Instantiate(litTemplate.SceneObject, Transform).GetComponent<WallBlock>()!;
+                var lit = TakeLitBlock(index, litTemplate, isBotWall);
                 lit.Transform.Position = block.Transform.Position;
                 lit.Transform.Rotation = Quaternion.Identity;
                 lit.Init(this);
                 lit.SetBlockText(block.GetBlockText());
                 lit.Transform.LocalScale = Vector3.Zero;
+                lit.SceneObject.SetActive(true);
                 lit.Transform.DOScale(templateScale, 0.1f);
                 _effectWallBlocks[index] = lit;
             }
@@ -118,6 +148,12 @@ public sealed class TextWall : Component
             Destroy(_wallBlocks[k].SceneObject);
         }
         if (_wallCollider != null) Destroy(_wallCollider.SceneObject);
+        for (var k = 0; k < _litPool.Length; k++)
+        {
+            var unused = _litPool[k];
+            if (unused != null && unused.IsAlive()) Destroy(unused.SceneObject);
+            _litPool[k] = null;
+        }
     }
 
     public static string Reverse(string text)

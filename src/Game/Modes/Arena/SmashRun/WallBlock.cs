@@ -33,6 +33,8 @@ public sealed class WallBlock : Component
     {
         BlockText?.SceneObject.SetActive(false);
         ActiveBlockToDisable?.SetActive(false);
+        // The bodies join the physics first, so the colliders attach to them rather than standing alone.
+        for (var i = 0; i < blocksParts.Length; i++) blocksParts[i].Enabled = true;
         for (var i = 0; i < blocksPartsColliders.Length; i++)
         {
             blocksPartsColliders[i].IsTrigger = false;

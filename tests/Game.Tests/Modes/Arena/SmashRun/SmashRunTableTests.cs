@@ -64,6 +64,59 @@ public sealed class SmashRunTableTests : GameTestBase
     }
 
     [Fact]
+    public void A_lit_letter_shows_its_own_letter_where_its_block_stood_and_a_broken_wall_leaves_no_unlit_copies()
+    {
+        var level = StartRound(run: false);
+        var template = TypingParty.Game.Foundation.Assets.Templates.Resolve(SmashRunTemplates.TextWallName)!;
+        var wall = EngineObject.Instantiate(template, level.Transform).GetComponent<TextWall>()!;
+        wall.InitWall("CAT", showLetters: true, isBotWall: false);
+        wall.ActivateLetter(2, false);
+        wall.ActivateLetter(0, false);
+        Game.Step(30);
+
+        Assert.Null(wall._effectWallBlocks[1]);
+        foreach (var (index, letter) in new[] { (0, "C"), (2, "T") })
+        {
+            var lit = wall._effectWallBlocks[index]!;
+            Assert.True(lit.SceneObject.ActiveInHierarchy);
+            Assert.Equal(letter, lit.GetBlockText());
+            Assert.Equal(wall._wallBlocks[index].Transform.Position, lit.Transform.Position);
+            Assert.Equal(wall.PlayerWallBlockOnActivatePrefab!.Transform.LocalScale, lit.Transform.LocalScale);
+        }
+
+        wall.BreakTheWall();
+        Game.Step();
+        var left = wall.SceneObject.GetComponentsInChildren<WallBlock>(includeInactive: true);
+        Assert.All(left, b => Assert.True(ReferenceEquals(b, wall._effectWallBlocks[0]) || ReferenceEquals(b, wall._effectWallBlocks[2])
+            || b.Transform.Parent?.SceneObject.Name == "BlockTemplates", b.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_lit_block_broken_with_physics_drops_its_pieces_and_is_gone_after_their_lifetime()
+    {
+        var level = StartRound(run: false);
+        var template = TypingParty.Game.Foundation.Assets.Templates.Resolve(SmashRunTemplates.TextWallName)!;
+        var wall = EngineObject.Instantiate(template, level.Transform).GetComponent<TextWall>()!;
+        wall.Transform.Position = new Vector3(0f, 30f, 0f);
+        wall.InitWall("GO", showLetters: true, isBotWall: false);
+        wall.ActivateLetter(0, false);
+        Game.Step(30);
+        var lit = wall._effectWallBlocks[0]!;
+        var start = lit.blocksParts.Select(p => p.Transform.Position.Y).ToArray();
+
+        lit.DestroyBlockWithPhysics();
+        Game.Step(30);
+        for (var i = 0; i < lit.blocksParts.Length; i++)
+        {
+            var piece = lit.blocksParts[i];
+            Assert.False(piece.IsKinematic);
+            Assert.True(piece.Transform.Position.Y < start[i] - 0.5f, $"piece {i} fell from {start[i]} to {piece.Transform.Position.Y}");
+        }
+        Game.Step((int)(WallBlock.PiecesLifetime * 60f));
+        Assert.False(lit.IsAlive());
+    }
+
+    [Fact]
     public void Keys_match_in_either_case_a_wrong_key_changes_nothing_and_keys_after_the_word_or_the_last_wall_are_ignored()
     {
         var level = StartRound();
