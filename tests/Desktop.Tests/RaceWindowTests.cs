@@ -59,7 +59,8 @@ public class RaceWindowTests
             Assert.Equal(4, Driver.Heads.Count);
             foreach (var head in Driver.Heads)
             {
-                var skin = Count(shot, head, 8, CharacterTemplates.MaleSkin, 40) + Count(shot, head, 8, CharacterTemplates.FemaleSkin, 40);
+                // A wide look: a drawn hat (a top hat, a beanie) can cover most of the head's centre.
+                var skin = Count(shot, head, 14, CharacterTemplates.MaleSkin, 40) + Count(shot, head, 14, CharacterTemplates.FemaleSkin, 40);
                 Assert.True(skin > 3, $"a runner's head at {head} ({skin} skin pixels)");
             }
             Assert.Equal(4, Driver.Rows.Count);
