@@ -83,6 +83,22 @@ public sealed class RaceBattleTests : GameTestBase
         Assert.Empty(rig.Errors());
     }
 
+    [Fact]
+    public void After_a_won_race_Enter_presses_the_next_button_of_the_round_screen()
+    {
+        var rig = new RaceBattleRig(Game);
+        rig.StartBattle();
+        rig.RunCountdown();
+        Play(rig);
+        Game.RunUntil(() => rig.Ui.ActivePanelType == TypingParty.Game.Foundation.UI.PanelType.UIStageWin, 60 * 30);
+        Game.StepSeconds(3f);
+        var keyboard = rig.Ui.UiCustomKeyboard!;
+        Assert.False(keyboard.IsVisible && keyboard.IsActiveAndEnabled, "the drawn keyboard still counts as shown on the round screen");
+        Game.PressKey(TypingParty.Engine.Input.Key.Enter);
+        Game.Step(5);
+        Assert.NotEqual(TypingParty.Game.Foundation.UI.PanelType.UIStageWin, rig.Ui.ActivePanelType);
+    }
+
     private static string AnimatorState(TypeRaceGameEntity runner)
     {
         var animator = runner.Character!.GetComponent<Engine.Animation.Animator>()!;
