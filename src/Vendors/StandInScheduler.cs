@@ -5,8 +5,9 @@ using TypingParty.Engine.Objects;
 namespace TypingParty.Vendors;
 
 /// <summary>
-/// Answers of a stand-in given on a later frame, once a number of real seconds has passed, in the order they were
-/// scheduled. A pump object (kept across scene loads) runs them; answers scheduled while they run wait for a later frame.
+/// Answers of a stand-in given on a later frame (and, when asked, once a number of real seconds has passed), in the
+/// order they were scheduled. A pump object (kept across scene loads) runs them on the main thread; answers scheduled
+/// while they run wait for a later frame. A failing answer is logged; the rest still run.
 /// </summary>
 internal sealed class StandInScheduler
 {
@@ -19,7 +20,15 @@ internal sealed class StandInScheduler
 
     public int Pending => _due.Count;
 
-    public void Schedule(float seconds, Action action)
+    /// <summary>Queues <paramref name="action"/> for the first frame after <paramref name="seconds"/> of real time.</summary>
+    public void Schedule(float seconds, Action action) =>
+        Add(Time.FrameCount, Time.RealtimeSinceStartup + Math.Max(0f, seconds), action);
+
+    /// <summary>Queues <paramref name="action"/> for the frame after next plus <paramref name="extraFrames"/>.</summary>
+    public void Schedule(Action action, int extraFrames = 0) => Add(Time.FrameCount + extraFrames, 0d, action);
+
+    // Without a running loop the answer is dropped with a warning.
+    private void Add(long afterFrame, double atRealtime, Action action)
     {
         if (GameLoop.Current == null)
         {
@@ -33,7 +42,7 @@ internal sealed class StandInScheduler
             _pump = o.AddComponent<Pump>();
             _pump.Owner = this;
         }
-        _due.Add((Time.FrameCount, Time.RealtimeSinceStartup + Math.Max(0f, seconds), action));
+        _due.Add((afterFrame, atRealtime, action));
     }
 
     public void Clear()

@@ -21,7 +21,7 @@ public sealed class AppsFlyer : Component
     public const string IdKey = "AppsFlyerStandIn.Id";
     public const string LaunchedKey = "AppsFlyerStandIn.Launched";
 
-    private static readonly StandInAnswerQueue Answers = new("AppsFlyerStandIn");
+    private static readonly StandInScheduler Answers = new("AppsFlyerStandIn");
     private static readonly List<(string Name, Dictionary<string, string> Values)> Held = new();
     private static SceneObject? _callbackObject;
 

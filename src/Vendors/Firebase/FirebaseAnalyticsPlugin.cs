@@ -11,7 +11,7 @@ public static class FirebaseAnalyticsPlugin
     public const string JournalName = "Firebase";
     public const string StableInstanceId = "standin-firebase-instance-0001";
 
-    internal static readonly StandInAnswerQueue Answers = new("FirebaseStandIn");
+    internal static readonly StandInScheduler Answers = new("FirebaseStandIn");
     private static readonly List<(string Name, FirebaseParameter[] Parameters)> Held = new();
 
     public static FirebasePolicy Policy { get; private set; } = new();
