@@ -59,9 +59,11 @@ public class RaceWindowTests
             Assert.Equal(4, Driver.Heads.Count);
             foreach (var head in Driver.Heads)
             {
-                // A wide look: a drawn hat (a top hat, a beanie) can cover most of the head's centre.
-                var skin = Count(shot, head, 14, CharacterTemplates.MaleSkin, 40) + Count(shot, head, 14, CharacterTemplates.FemaleSkin, 40);
-                Assert.True(skin > 3, $"a runner's head at {head} ({skin} skin pixels)");
+                // Seen from behind, hair or a hat can hide the whole face: look for skin over the runner's whole figure
+                // (neck, arms, legs), which hangs below the head.
+                var figure = head + new Vector2(0f, 22f);
+                var skin = Count(shot, figure, 30, CharacterTemplates.MaleSkin, 40) + Count(shot, figure, 30, CharacterTemplates.FemaleSkin, 40);
+                Assert.True(skin > 30, $"a runner below its head at {head} ({skin} skin pixels)");
             }
             Assert.Equal(4, Driver.Rows.Count);
             for (var i = 0; i < Driver.Rows.Count; i++)
