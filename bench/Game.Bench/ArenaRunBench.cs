@@ -68,6 +68,6 @@ public static class ArenaRunBench
         // Mid-race: the player running between desks, bots running and answering.
         foreach (var desk in level.entityDesks[level.Player!]) desk._isActivated = true;
         var result = FrameBench.Run("emoji run mid-race", () => game.Step(), frames: 900, warmup: 120);
-        FrameBench.Print(result, 150);
+        FrameBench.Print(result, 150, BenchAim.GameCode);
     }
 }

@@ -35,7 +35,7 @@ public static class PrinterRunBench
         var rides = 0;
         foreach (var bot in level.PrinterBots) bot.MoveController!.OnEndMovement += () => rides++;
         var result = FrameBench.Run("printer run mid-race, 4 runners, 3 bots typing and riding, meter sampling", () => game.Step(), frames: 1500, warmup: 120);
-        FrameBench.Print(result, 150);
+        FrameBench.Print(result, 150, BenchAim.GameCode);
         Console.WriteLine($"  bot rides landed: {rides}, meter samples: {meter.TotalCps.Count}");
         var probe = System.Environment.GetEnvironmentVariable("PRINTER_BENCH_PROBE");
         if (probe == null) return;
@@ -44,7 +44,7 @@ public static class PrinterRunBench
             if (!what.StartsWith(probe, StringComparison.Ordinal)) return;
             off();
             var r = FrameBench.Run(what, () => game.Step(), frames: 300, warmup: 30);
-            FrameBench.Print(r, 150);
+            FrameBench.Print(r, 150, BenchAim.GameCode);
         }
         Probe("meter off", () => meter.Enabled = false);
         Probe("animators off", () => { foreach (var a in EngineObject.FindObjectsByType<TypingParty.Engine.Animation.Animator>()) a.Enabled = false; });

@@ -27,6 +27,7 @@ public sealed class GameLoop
     private long _tickSequence;
     private long _tickStartTimestamp;
     private int _phase;
+    private long _phaseStart;
     private bool _quitPending;
     private bool _quitDone;
 
@@ -68,6 +69,9 @@ public sealed class GameLoop
 
     /// <summary>True once quitting was asked for (by <see cref="Quit"/> or <see cref="Application.Quit"/>).</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>When set, every tick adds the time of each of its parts here; null (the default) measures nothing.</summary>
+    public FramePhaseTimes? PhaseTimes { get; set; }
 
     /// <summary>Slots of the frame for later subsystems.</summary>
     public FrameHooks Hooks { get; } = new();
@@ -115,7 +119,9 @@ public sealed class GameLoop
         if (!_booted) Boot();
 
         _inTick = true;
-        Volatile.Write(ref _tickStartTimestamp, System.Diagnostics.Stopwatch.GetTimestamp());
+        var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _phaseStart = tickStart;
+        Volatile.Write(ref _tickStartTimestamp, tickStart);
         Volatile.Write(ref _tickSequence, _tickSequence + 1);
         try
         {
@@ -175,11 +181,21 @@ public sealed class GameLoop
         finally
         {
             SetPhase(LoopPhase.Idle);
+            PhaseTimes?.EndFrame();
             _inTick = false;
         }
     }
 
-    private void SetPhase(LoopPhase phase) => Volatile.Write(ref _phase, (int)phase);
+    private void SetPhase(LoopPhase phase)
+    {
+        if (PhaseTimes is { } times)
+        {
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            times.Add((LoopPhase)_phase, now - _phaseStart);
+            _phaseStart = now;
+        }
+        Volatile.Write(ref _phase, (int)phase);
+    }
 
     private void RunFixedSteps()
     {
@@ -191,7 +207,19 @@ public sealed class GameLoop
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
             World.RunFixedUpdate();
-            Hooks.RunPhysicsStep(Time.FixedDeltaTime);
+            if (PhaseTimes is { } times)
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                Hooks.RunPhysicsStep(Time.FixedDeltaTime);
+                var spent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                times.AddPhysics(spent);
+                // The fixed-update phase is charged by its boundaries: take physics back out of it.
+                _phaseStart += spent;
+            }
+            else
+            {
+                Hooks.RunPhysicsStep(Time.FixedDeltaTime);
+            }
             Routines.RunFixedPass();
         }
         Time.InFixedStep = false;

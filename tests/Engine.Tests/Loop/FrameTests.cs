@@ -48,6 +48,44 @@ public class FrameTests
             p.Journal.Lines);
     }
 
+    private sealed class Spinner : Component
+    {
+        public static void Spin(double ms)
+        {
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+        }
+
+        protected override void FixedUpdate() => Spin(1);
+        protected override void Update() => Spin(2);
+    }
+
+    [Fact]
+    public void Phase_times_charge_scripts_physics_and_drawing_to_their_own_parts()
+    {
+        using var game = new TestGame();
+        new SceneObject("s").AddComponent<Spinner>();
+        game.Loop.Hooks.PhysicsStep += _ => Spinner.Spin(3);
+        game.Loop.Hooks.Draw += () => Spinner.Spin(1);
+        game.Step();
+        var times = new FramePhaseTimes();
+        game.Loop.PhaseTimes = times;
+        game.Step(6);
+        game.Loop.PhaseTimes = null;
+        game.Step();
+
+        Assert.Equal(6, times.Frames);
+        Assert.Equal(5, times.FixedSteps);
+        // Lower bounds are exact (the spins); upper bounds leave room for a busy machine.
+        Assert.InRange(times.Microseconds(LoopPhase.Update), 12_000, 40_000);
+        Assert.InRange(times.PhysicsMicroseconds, 15_000, 45_000);
+        Assert.InRange(times.Microseconds(LoopPhase.FixedUpdate), 5_000, 14_000);
+        Assert.InRange(times.Microseconds(LoopPhase.Draw), 6_000, 30_000);
+        Assert.InRange(times.ScriptMicroseconds, 17_000, 50_000);
+        times.Reset();
+        Assert.Equal((0, 0, 0.0), (times.Frames, times.FixedSteps, times.ScriptMicroseconds));
+    }
+
     [Fact]
     public void Fixed_steps_follow_scaled_time_with_the_step_as_frame_delta_and_stop_at_time_scale_0()
     {
