@@ -8,11 +8,15 @@ namespace TypingParty.Desktop;
 /// Hands the window's keyboard and mouse to the engine before each frame. Raylib keeps key presses and typed
 /// characters in two separate queues, so the typing stream is rebuilt from the key queue: each key that types
 /// takes the next typed character, Backspace and Enter go in at their place, and what is left (key repeats of a held
-/// letter) follows; repeats of Backspace and Enter come last. Escape is an ordinary key.
+/// letter) follows; repeats of Backspace and Enter come last. Escape is an ordinary key. A key pressed and released
+/// between two polls leaves no pressed state behind, only its entry in the key queue: it goes in as a tap (down and up
+/// in one frame).
 /// </summary>
 internal sealed class InputPump
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys = BuildKeys();
+    private static readonly Key[] ByRaylibCode = BuildLookup();
+    private readonly bool[] _pressedNow = new bool[ByRaylibCode.Length];
     private readonly Queue<char> _chars = new(16);
     private bool _focused = true;
 
@@ -29,7 +33,9 @@ internal sealed class InputPump
         for (var i = 0; i < Keys.Length; i++)
         {
             var (rk, key) = Keys[i];
-            if (Raylib.IsKeyPressed(rk)) InputFeed.KeyDown(key);
+            var pressed = Raylib.IsKeyPressed(rk);
+            _pressedNow[(int)rk] = pressed;
+            if (pressed) InputFeed.KeyDown(key);
             if (Raylib.IsKeyReleased(rk)) InputFeed.KeyUp(key);
         }
 
@@ -48,6 +54,11 @@ internal sealed class InputPump
         while ((k = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)k;
+            if ((uint)k < (uint)ByRaylibCode.Length && ByRaylibCode[k] != Key.None && !_pressedNow[k] && !Raylib.IsKeyDown(key))
+            {
+                InputFeed.KeyDown(ByRaylibCode[k]);
+                InputFeed.KeyUp(ByRaylibCode[k]);
+            }
             if (key == KeyboardKey.Backspace) InputFeed.TypeBackspace();
             else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) InputFeed.TypeEnter();
             else if (Types(key) && _chars.Count > 0) Take();
@@ -76,6 +87,15 @@ internal sealed class InputPump
     // Keys that type a character on their own (not modifiers, arrows, function keys, Escape).
     private static bool Types(KeyboardKey key) =>
         key is >= KeyboardKey.Space and <= KeyboardKey.Grave or >= KeyboardKey.Kp0 and <= KeyboardKey.KpEqual and not KeyboardKey.KpEnter;
+
+    private static Key[] BuildLookup()
+    {
+        var max = 0;
+        foreach (var (rk, _) in Keys) max = Math.Max(max, (int)rk);
+        var lookup = new Key[max + 1];
+        foreach (var (rk, key) in Keys) lookup[(int)rk] = key;
+        return lookup;
+    }
 
     private static (KeyboardKey, Key)[] BuildKeys()
     {

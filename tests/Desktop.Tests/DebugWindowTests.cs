@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using LumoraSDK.Module.Debug;
 using StbImageSharp;
@@ -29,7 +27,7 @@ public class DebugWindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (exit, output) = RunSceneHost("debug", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exit, output) = SceneHostProcess.Run("debug", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, $"exit code {exit}\n{output}");
             var image = Load(shot);
             AssertPanel(image);
@@ -51,12 +49,18 @@ public class DebugWindowTests
         {
             // A scene host of its own: a fresh process with a fresh window, clicked with the real X pointer.
             var closed = Path.Combine(dir.FullName, "closed.png");
-            var (exit, output) = RunSceneHost("debug-entry", "--frames", "20", "--screenshot", closed, "--data-dir", Path.Combine(dir.FullName, "closed-data"));
+            var (exit, output) = SceneHostProcess.Run("debug-entry", "--frames", "20", "--screenshot", closed, "--data-dir", Path.Combine(dir.FullName, "closed-data"));
             Assert.True(exit == 0, $"exit code {exit}\n{output}");
             Assert.True(WindowImages.Count(Load(closed), 0, 0, DesktopApp.DefaultWidth, DesktopApp.DefaultHeight, DebugTemplates.PanelColor, 10) < 20_000, "the panel starts hidden");
 
             var shot = Path.Combine(dir.FullName, "opened.png");
-            var clicked = RunSceneHostClicked(EntryWidget, "debug-entry", "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var clicked = SceneHostProcess.RunDriven(window =>
+            {
+                SceneHostProcess.PointAt(window, EntryWidget.X, EntryWidget.Y);
+                SceneHostProcess.Xdotool("mousedown 1");
+                Thread.Sleep(200);
+                SceneHostProcess.Xdotool("mouseup 1");
+            }, "debug-entry", "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(clicked.ExitCode == 0, $"exit code {clicked.ExitCode}\n{clicked.Output}");
             AssertPanel(Load(shot));
         }
@@ -69,56 +73,6 @@ public class DebugWindowTests
 
     /// <summary>Where the entry widget sits at first, in window pixels from the top left.</summary>
     private static readonly (int X, int Y) EntryWidget = (60, 100);
-
-    /// <summary>
-    /// Runs the scene host and, once its window is on the display, moves the X pointer over <paramref name="at"/> (first
-    /// beside it, so the window hears a move) and presses and releases the left button a moment apart.
-    /// </summary>
-    private static (int ExitCode, string Output) RunSceneHostClicked((int X, int Y) at, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.SceneHost.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        try
-        {
-            var window = "";
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (window.Length == 0 && DateTime.UtcNow < deadline && !process.HasExited)
-            {
-                window = XdotoolOutput("search --onlyvisible --pid " + process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-                if (window.Length == 0) Thread.Sleep(200);
-            }
-            Assert.True(window.Length > 0, "the scene host's window never showed");
-            // Let the scene build and the widget settle before aiming.
-            Thread.Sleep(1500);
-            string Px(int v) => v.ToString(CultureInfo.InvariantCulture);
-            Xdotool($"mousemove --window {window} {Px(at.X + 90)} {Px(at.Y + 90)}");
-            Thread.Sleep(250);
-            Xdotool($"mousemove --window {window} {Px(at.X)} {Px(at.Y)}");
-            Thread.Sleep(250);
-            Xdotool("mousedown 1");
-            Thread.Sleep(200);
-            Xdotool("mouseup 1");
-            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("the scene host did not quit within 90 s");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
-    }
 
     [SkippableTheory]
     [InlineData(false)]
@@ -189,41 +143,6 @@ public class DebugWindowTests
             Entries = EngineObject.FindObjectsByType<DebugEntry>(includeInactive: true).Length;
             GameLoop.Current!.Quit();
         }
-    }
-
-    private static void Xdotool(string arguments)
-    {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
-        process.WaitForExit(5000);
-    }
-
-    private static string XdotoolOutput(string arguments)
-    {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(5000);
-        return output.Trim();
-    }
-
-    private static (int ExitCode, string Output) RunSceneHost(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TypingParty.Desktop.SceneHost.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the scene host did not quit within 60 s");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static ImageResult Load(string path)

@@ -143,6 +143,12 @@ public class CameraBrainTests
         Near(Vector3.Normalize(new Vector3(0, -3, 6)), brain.Transform.Forward);
         Assert.Equal(40f, brain.GetComponent<Camera>()!.FieldOfView);
 
+        // An aim offset turns the camera without moving it.
+        vcam.LookAtOffset = new Vector3(0, -3, 0);
+        game.Step();
+        Near(target.Transform.Position + new Vector3(0, 3, -6), brain.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0, -6, 6)), brain.Transform.Forward);
+
         // Without targets the camera takes the virtual camera's own pose.
         vcam.Follow = null;
         vcam.LookAt = null;

@@ -12,11 +12,13 @@ namespace TypingParty.Game.Foundation.Typing;
 /// <summary>
 /// The display template of the typed-text model, as a scene author sets it up: the text still to type (world units,
 /// left-aligned from the display's origin), the underscore line under its first character, the wrong-letter echo to its
-/// left, the two bursts and a pool of flying copies.
+/// left, the two bursts and a pool of flying copies. The display's origin stands on the ground: everything is drawn
+/// above it, the text's middle at <see cref="Lift"/>.
 /// </summary>
 public static class TypedTextDisplayTemplate
 {
     public const float FontSize = 0.6f;
+    public const float Lift = 0.6f;
     public static readonly Color TextColor = new(0.13f, 0.16f, 0.3f, 1f);
     public static readonly Color ErrorColor = new(0.92f, 0.18f, 0.2f, 1f);
 
@@ -29,8 +31,8 @@ public static class TypedTextDisplayTemplate
         text.Font = font;
         text.FontSize = FontSize;
         text.Color = TextColor;
-        text.Layout.Size = new Vector2(12f, 1.2f);
-        text.Layout.Pivot = new Vector2(0f, 0.5f);
+        text.Layout.Size = new Vector2(12f, 2f * Lift);
+        text.Layout.Pivot = new Vector2(0f, 0f);
         text.Layout.HorizontalAlignment = TextHorizontalAlignment.Left;
         text.Layout.VerticalAlignment = TextVerticalAlignment.Middle;
         text.Layout.WordWrap = false;
@@ -47,7 +49,7 @@ public static class TypedTextDisplayTemplate
         effects._alphaColor = new Color(TextColor.R, TextColor.G, TextColor.B, 0f);
 
         var underscore = root.CreateChild("Underscore");
-        underscore.Transform.LocalPosition = new Vector3(0f, -FontSize * 0.42f, -0.01f);
+        underscore.Transform.LocalPosition = new Vector3(0f, Lift - FontSize * 0.42f, -0.01f);
         var line = underscore.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.StartWidth = line.EndWidth = 0.07f;
@@ -58,7 +60,7 @@ public static class TypedTextDisplayTemplate
         effects.UnderscoreLine = line;
 
         var echo = root.CreateChild("PlayerErrorInputLetter");
-        echo.Transform.LocalPosition = new Vector3(-0.25f, 0.45f, 0f);
+        echo.Transform.LocalPosition = new Vector3(-0.25f, Lift + 0.45f, 0f);
         var echoText = echo.AddComponent<WorldText>();
         echoText.Font = font;
         echoText.FontSize = FontSize * 0.8f;
@@ -86,8 +88,8 @@ public static class TypedTextDisplayTemplate
         var text = copy.AddComponent<WorldText>();
         text.Font = font;
         text.FontSize = FontSize;
-        text.Layout.Size = new Vector2(1f, 1.2f);
-        text.Layout.Pivot = new Vector2(0f, 0.5f);
+        text.Layout.Size = new Vector2(1f, 2f * Lift);
+        text.Layout.Pivot = new Vector2(0f, 0f);
         text.Layout.HorizontalAlignment = TextHorizontalAlignment.Left;
         text.Layout.VerticalAlignment = TextVerticalAlignment.Middle;
         copy.AddComponent<RightSymbolTextEffect>()._text = text;
@@ -97,7 +99,7 @@ public static class TypedTextDisplayTemplate
     private static ParticleSystem Burst(SceneObject root, string name, Color color)
     {
         var o = root.CreateChild(name);
-        o.Transform.LocalPosition = new Vector3(FontSize * 0.3f, 0f, -0.05f);
+        o.Transform.LocalPosition = new Vector3(FontSize * 0.3f, Lift, -0.05f);
         var ps = o.AddComponent<ParticleSystem>();
         ps.Looping = false;
         ps.PlayOnAwake = false;

@@ -220,6 +220,9 @@ public static class PrinterRunLevelTemplate
         var player = level.PrinterPlayer!.Transform;
         level.ViewCam = VirtualCam(root, "ViewCam", 15, new Vector3(-4f, 10f, -18f), null, new Vector3(4f, 1f, 4f));
         level.RunCam = VirtualCam(root, "RunCam", 10, default, player, null, new Vector3(-3f, 7f, -13f));
+        // Aimed behind and below the runner: the runner and the stage text sit right of the board and the meter, above
+        // the keyboard.
+        level.RunCam.GetComponent<VirtualCamera>()!.LookAtOffset = new Vector3(-0.6f, -0.8f, 0f);
         level.FinishCam = VirtualCam(root, "FinishCam", 16, default, player, null, new Vector3(3f, 5f, -10f));
         level.FinishCam.SetActive(false);
         level.BatutCam = VirtualCam(root, "BatutCam", 17, default, player, null, new Vector3(-5f, 6f, -11f));

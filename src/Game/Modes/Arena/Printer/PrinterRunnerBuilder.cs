@@ -102,7 +102,8 @@ public static class PrinterRunnerBuilder
         ShapeKit.Add(typewriterObject, "Body", PrimitiveType.Cube, ShapeKit.Lit(TypewriterColor, "Typewriter"), new Vector3(0f, 0.95f, 0f), new Vector3(1.3f, 0.5f, 0.9f));
         ShapeKit.Add(typewriterObject, "Keys", PrimitiveType.Cube, ShapeKit.Lit(new Color(0.9f, 0.9f, 0.9f), "Keys"), new Vector3(0f, 1.22f, -0.25f), new Vector3(1.1f, 0.06f, 0.35f));
         var textPosition = typewriterObject.CreateChild("TextPosition");
-        textPosition.Transform.LocalPosition = new Vector3(0f, 0f, RunnerOffsetZ - 1.3f);
+        // In front of the runner and a little behind it along the road, so the text still to type runs to the right in view.
+        textPosition.Transform.LocalPosition = new Vector3(-1.8f, 0f, RunnerOffsetZ - 1.3f);
         typewriter._textPosition = textPosition.Transform;
 
         var paperObject = typewriterObject.CreateChild("Paper");
