@@ -100,6 +100,8 @@ public static class FinalPrinterLevelTemplate
         var player = level.PrinterPlayer.Transform;
         level.ViewCam = Cam(root, "ViewCam", 15, new Vector3(-4f, 9f, -15f), new Vector3(4f, 1f, 2f), null, default);
         level.RunCam = Cam(root, "RunCam", 10, default, null, player, new Vector3(-3f, 6f, -11f));
+        // Aimed behind the runner: the runner and the stage text sit right of the meter.
+        level.RunCam.GetComponent<VirtualCamera>()!.LookAtOffset = new Vector3(-0.6f, -0.4f, 0f);
         level.FinishCam = Cam(root, "FinishCam", 16, default, null, player, new Vector3(3f, 5f, -9f));
         level.FinishCam.SetActive(false);
         var standView = scene.Transform.Position + new Vector3(0f, 1.2f, 0f);
