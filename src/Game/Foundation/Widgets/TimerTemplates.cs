@@ -48,6 +48,12 @@ public static class TimerTemplates
         badge.GetComponent<Image>()!.RaycastTarget = false;
         var text = UiFactory.CreateText(badgeRect, "TimerText", "", 190f, NumberColor);
         ((RectTransform)text.Transform).Stretch();
+        // One line whatever the language: "GO!" and its longer translations shrink to the badge instead of wrapping.
+        var label = text.GetComponent<UiText>()!;
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 60f;
+        label.MaxFontSize = 190f;
         badge.SetActive(false);
 
         var animator = badge.AddComponent<Animator>();

@@ -68,6 +68,21 @@ public sealed class TimerWidgetsTests : GameTestBase
         Assert.False(timer._timerAnimator.Enabled);
     }
 
+    [Theory]
+    [InlineData("3")]
+    [InlineData("GO!")]
+    [InlineData("ВПЕРЁД!")]
+    [InlineData("PARTEZ !")]
+    public void The_go_sign_stays_on_one_line_in_every_language(string sign)
+    {
+        var timer = Spawn<StartGameTimer>(TimerTemplates.StartGameTimerName);
+        timer.TimerObject!.SetActive(true);
+        timer.TimerText!.Text = sign;
+        Game.Step();
+        Assert.Equal(1, timer.TimerText.LineCount);
+        Assert.InRange(timer.TimerText.EffectiveFontSize, 60f, 190f);
+    }
+
     [Fact]
     public void The_number_pops_with_each_second_of_the_animator_s_looping_state()
     {
