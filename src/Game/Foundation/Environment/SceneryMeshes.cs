@@ -73,26 +73,30 @@ public static class SceneryMeshes
             Part(PrimitiveType.Cylinder, new Vector3(0.5f, 1.2f, 0.5f), new Vector3(0f, 3.2f, 0f))));
 
         Register("Terrain_Meadow", () => Combine(
-            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), Vector3.Zero),
+            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), GroundBelowTrack),
             Part(PrimitiveType.Sphere, new Vector3(40f, 6f, 30f), new Vector3(-45f, -1f, 80f)),
             Part(PrimitiveType.Sphere, new Vector3(36f, 5f, 40f), new Vector3(48f, -1f, 120f))));
         Register("Terrain_Dunes", () => Combine(
-            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), Vector3.Zero),
+            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), GroundBelowTrack),
             Part(PrimitiveType.Sphere, new Vector3(30f, 8f, 14f), new Vector3(-35f, -2f, 50f)),
             Part(PrimitiveType.Sphere, new Vector3(34f, 9f, 16f), new Vector3(38f, -2f, 90f)),
             Part(PrimitiveType.Sphere, new Vector3(30f, 7f, 14f), new Vector3(-40f, -2f, 130f))));
         Register("Terrain_Hills", () => Combine(
-            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), Vector3.Zero),
+            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), GroundBelowTrack),
             Part(PrimitiveType.Sphere, new Vector3(26f, 18f, 26f), new Vector3(-40f, -4f, 70f)),
             Part(PrimitiveType.Sphere, new Vector3(30f, 22f, 30f), new Vector3(42f, -5f, 110f)),
             Part(PrimitiveType.Sphere, new Vector3(24f, 16f, 24f), new Vector3(-38f, -4f, 150f))));
         Register("Terrain_Terraces", () => Combine(
-            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), Vector3.Zero),
+            Part(PrimitiveType.Plane, new Vector3(24f, 1f, 24f), GroundBelowTrack),
             Part(PrimitiveType.Cube, new Vector3(40f, 4f, 200f), new Vector3(-44f, 2f, 80f)),
             Part(PrimitiveType.Cube, new Vector3(40f, 8f, 200f), new Vector3(-64f, 4f, 80f)),
             Part(PrimitiveType.Cube, new Vector3(40f, 4f, 200f), new Vector3(44f, 2f, 80f)),
             Part(PrimitiveType.Cube, new Vector3(40f, 8f, 200f), new Vector3(64f, 4f, 80f))));
     }
+
+    // The terrain's flat ground lies a little below y 0, where the rounds lay their tracks: level with them, the two
+    // surfaces would fight over the same depth and flicker.
+    private static readonly Vector3 GroundBelowTrack = new(0f, -0.03f, 0f);
 
     private static CombineInstance Part(PrimitiveType type, Vector3 scale, Vector3 position) => Part(type, scale, position, Quaternion.Identity);
 
