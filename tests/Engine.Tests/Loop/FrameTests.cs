@@ -65,7 +65,7 @@ public class FrameTests
     {
         using var game = new TestGame();
         new SceneObject("s").AddComponent<Spinner>();
-        game.Loop.Hooks.PhysicsStep += _ => Spinner.Spin(3);
+        game.Loop.Hooks.PhysicsStep += _ => Spinner.Spin(25);
         game.Loop.Hooks.Draw += () => Spinner.Spin(1);
         game.Step();
         var times = new FramePhaseTimes();
@@ -76,12 +76,13 @@ public class FrameTests
 
         Assert.Equal(6, times.Frames);
         Assert.Equal(5, times.FixedSteps);
-        // Lower bounds are exact (the spins); upper bounds leave room for a busy machine.
-        Assert.InRange(times.Microseconds(LoopPhase.Update), 12_000, 40_000);
-        Assert.InRange(times.PhysicsMicroseconds, 15_000, 45_000);
-        Assert.InRange(times.Microseconds(LoopPhase.FixedUpdate), 5_000, 14_000);
-        Assert.InRange(times.Microseconds(LoopPhase.Draw), 6_000, 30_000);
-        Assert.InRange(times.ScriptMicroseconds, 17_000, 50_000);
+        // The spins set lower bounds; a busy machine can only add to them. Physics, five times longer than anything
+        // else, must not show in the fixed-update scripts' time or in the game's.
+        Assert.True(times.Microseconds(LoopPhase.Update) >= 12_000, $"update {times.Microseconds(LoopPhase.Update)}");
+        Assert.True(times.PhysicsMicroseconds >= 125_000, $"physics {times.PhysicsMicroseconds}");
+        Assert.True(times.Microseconds(LoopPhase.Draw) >= 6_000, $"draw {times.Microseconds(LoopPhase.Draw)}");
+        Assert.InRange(times.Microseconds(LoopPhase.FixedUpdate), 5_000, times.PhysicsMicroseconds * 0.5);
+        Assert.InRange(times.ScriptMicroseconds, 17_000, times.PhysicsMicroseconds * 0.8);
         times.Reset();
         Assert.Equal((0, 0, 0.0), (times.Frames, times.FixedSteps, times.ScriptMicroseconds));
     }
