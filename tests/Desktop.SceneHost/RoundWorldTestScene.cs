@@ -195,7 +195,11 @@ public static class RoundWorldTestScene
                 Board!.MoveToCenterAndDestructLosers(Data[1]);
                 _closingStarted = Time.GameTime;
             }
-            if (_closingStarted >= 0f && Time.GameTime - _closingStarted >= RoundWorldTestScene.ClosingFreezeSeconds) Time.TimeScale = 0f;
+            if (_closingStarted < 0f) return;
+            var elapsed = Time.GameTime - _closingStarted;
+            // Slowed down over the last quarter second, so that a slow frame on a busy machine cannot carry the freeze far past its moment.
+            if (elapsed >= RoundWorldTestScene.ClosingFreezeSeconds) Time.TimeScale = 0f;
+            else if (elapsed >= RoundWorldTestScene.ClosingFreezeSeconds - 0.25f) Time.TimeScale = 0.25f;
         }
 
         protected override void LateUpdate()
