@@ -17,6 +17,11 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
+
+    // Grows when this transform's world pose or scale may have changed since it was last read (a change to a clean
+    // transform; later changes before the next read leave it), so a reader that notes it after reading can skip an
+    // unchanged transform.
+    internal int _poseVersion;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -387,6 +392,7 @@ public class Transform : Component
         if (this is UI.RectTransform) UiChangeStamp.Bump();
         if (_dirty) return;
         _dirty = true;
+        _poseVersion++;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal bool _registered;
     internal Vector3 _syncPosition;
     internal Quaternion _syncRotation;
+    internal int _syncVersion = -1;
 
     /// <summary>A trigger reports overlaps (trigger callbacks) and lets everything pass through.</summary>
     public bool IsTrigger

@@ -109,13 +109,23 @@ internal sealed class PhysicsBody
     public Vector3 Position
     {
         get => Jitter.Position.ToN();
-        set { if (Jitter.Position.ToN() != value) Jitter.Position = value.ToJ(); }
+        set
+        {
+            if (Jitter.Position.ToN() == value) return;
+            Jitter.Position = value.ToJ();
+            _world.NoteChange();
+        }
     }
 
     public Quaternion Rotation
     {
         get => Jitter.Orientation.ToN();
-        set { if (Jitter.Orientation.ToN() != value) Jitter.Orientation = Quaternion.Normalize(value).ToJ(); }
+        set
+        {
+            if (Jitter.Orientation.ToN() == value) return;
+            Jitter.Orientation = Quaternion.Normalize(value).ToJ();
+            _world.NoteChange();
+        }
     }
 
     /// <summary>Linear velocity. Only a dynamic body takes a velocity from code; others move by moves and transform writes.</summary>
@@ -124,6 +134,9 @@ internal sealed class PhysicsBody
         get => IsMoving ? Jitter.Velocity.ToN() : Vector3.Zero;
         set { if (_kind == BodyKind.Dynamic) { Jitter.Velocity = value.ToJ(); WakeUp(); } }
     }
+
+    /// <summary>Whether a wake-up asked since the last step is still to be applied by the solver.</summary>
+    internal bool WakePending => _wakePending;
 
     /// <summary>Angular velocity in radians per second, world space.</summary>
     public Vector3 AngularVelocity
@@ -144,6 +157,7 @@ internal sealed class PhysicsBody
     {
         if (_kind == BodyKind.Static) return;
         Jitter.SetActivationState(false);
+        _world.NoteChange();
     }
 
     public void WakeUp()
@@ -151,6 +165,7 @@ internal sealed class PhysicsBody
         if (_kind == BodyKind.Static || IsRemoved) return;
         Jitter.SetActivationState(true);
         _wakePending = true;
+        _world.NoteChange();
     }
 
     public void SetPose(Vector3 position, Quaternion rotation)
@@ -368,12 +383,14 @@ internal sealed class PhysicsBody
 
         ClearPendingForces();
         _world.OnBodyKindChanged(this);
+        _world.NoteChange();
         WakeUp();
     }
 
     private void UpdateMass()
     {
         if (IsRemoved) return;
+        _world.NoteChange();
         Jitter.SetMassInertia(_mass);
         if (!_freezeRotation) return;
         var zero = new JSymmetricMatrix(0f, 0f, 0f, 0f, 0f, 0f);
@@ -386,6 +403,7 @@ internal sealed class PhysicsBody
         ShapeProxy proxy = shape.CreateProxy();
         Jitter.AddShape(proxy, MassInertiaUpdateMode.Preserve);
         _world.RegisterProxy(proxy);
+        _world.NoteChange();
     }
 
     private void RemoveProxy(PhysicsShape shape)
@@ -395,6 +413,7 @@ internal sealed class PhysicsBody
         if (proxy.RigidBody is not null) Jitter.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
         _world.UnregisterProxy(proxy);
         shape.ClearProxy();
+        _world.NoteChange();
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -86,6 +86,7 @@ internal sealed class PhysicsScene : IDisposable
         rb.ApplyTo(body);
         rb._syncPosition = t.Position;
         rb._syncRotation = t.Rotation;
+        rb._syncVersion = t._poseVersion;
         _rigidbodies.Add(rb);
         RebindColliders(rb.SceneObject);
     }
@@ -107,6 +108,7 @@ internal sealed class PhysicsScene : IDisposable
         c._registered = false;
         c._staticBody = null;
         c._attached = null;
+        c._syncVersion = -1;
         PhysicsShape shape = c.EnsureShape();
         shape.Layer = c.SceneObject.Layer;
         shape.Scale = c.Transform.LossyScale;
@@ -233,11 +235,15 @@ internal sealed class PhysicsScene : IDisposable
         for (int i = _colliders.Count - 1; i >= 0; i--)
             if (_colliders[i].IsDestroyed) Unregister(_colliders[i]);
 
-        foreach (Rigidbody rb in _rigidbodies)
+        // A transform whose version is the one noted at the last sync has not moved, nor has anything above it.
+        for (int i = 0; i < _rigidbodies.Count; i++)
         {
+            Rigidbody rb = _rigidbodies[i];
             Transform t = rb.Transform;
+            if (t._poseVersion == rb._syncVersion) continue;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
+            rb._syncVersion = t._poseVersion;
             if (p == rb._syncPosition && q == rb._syncRotation) continue;
             rb._body!.SetPose(p, q);
             rb._body.WakeUp();
@@ -245,21 +251,29 @@ internal sealed class PhysicsScene : IDisposable
             rb._syncRotation = q;
         }
 
-        foreach (Collider c in _colliders)
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            Collider c = _colliders[i];
             Transform t = c.Transform;
             PhysicsShape shape = c._shape!;
             shape.Layer = c.SceneObject.Layer;
+            if (t._poseVersion == c._syncVersion) continue;
             Vector3 scale = t.LossyScale;
             if (scale != shape.Scale) shape.Scale = scale;
             if (c._attached is { } rb && !ReferenceEquals(rb.SceneObject, c.SceneObject)) SetOffset(c, shape, rb);
-            if (c._staticBody is not { } body) continue;
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
-            if (p == c._syncPosition && q == c._syncRotation) continue;
-            body.SetPose(p, q);
-            c._syncPosition = p;
-            c._syncRotation = q;
+            if (c._staticBody is { } body)
+            {
+                Vector3 p = t.Position;
+                Quaternion q = t.Rotation;
+                if (p != c._syncPosition || q != c._syncRotation)
+                {
+                    body.SetPose(p, q);
+                    c._syncPosition = p;
+                    c._syncRotation = q;
+                }
+            }
+
+            c._syncVersion = t._poseVersion;
         }
     }
 
@@ -274,6 +288,7 @@ internal sealed class PhysicsScene : IDisposable
             // Read back what the transform holds, so a parent's rounding is not taken for a write by code.
             rb._syncPosition = t.Position;
             rb._syncRotation = t.Rotation;
+            rb._syncVersion = t._poseVersion;
         }
     }
 

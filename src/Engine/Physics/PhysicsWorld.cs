@@ -25,11 +25,13 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly PairFilter _filter;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly Dictionary<ulong, ShapeProxy> _proxies = new();
-    private Dictionary<long, PairRecord> _current = new();
-    private Dictionary<long, PairRecord> _previous = new();
-    private List<long> _currentKeys = new();
-    private List<long> _previousKeys = new();
-    private readonly List<ContactEvent> _events = new();
+    // Sized for a busy round, so that steady steps do not grow them.
+    private const int PairCapacity = 512;
+    private Dictionary<long, PairRecord> _current = new(PairCapacity);
+    private Dictionary<long, PairRecord> _previous = new(PairCapacity);
+    private List<long> _currentKeys = new(PairCapacity);
+    private List<long> _previousKeys = new(PairCapacity);
+    private readonly List<ContactEvent> _events = new(PairCapacity);
     private readonly List<IDynamicTreeProxy> _queryScratch = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -39,6 +41,7 @@ internal sealed class PhysicsWorld : IDisposable
     private int _rayMask;
     private bool _rayHitTriggers;
     private bool _stepping;
+    private bool _changed = true;
 
     public PhysicsWorld()
     {
@@ -82,11 +85,18 @@ internal sealed class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => _world.Gravity.ToN();
-        set => _world.Gravity = value.ToJ();
+        set
+        {
+            _world.Gravity = value.ToJ();
+            NoteChange();
+        }
     }
 
     /// <summary>Number of fixed steps taken.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Number of fixed steps in which the solver had nothing to do and was not run.</summary>
+    public long IdleStepCount { get; private set; }
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
@@ -105,6 +115,7 @@ internal sealed class PhysicsWorld : IDisposable
         rb.Position = position.ToJ();
         rb.Orientation = (rotation ?? Quaternion.Identity).ToJ();
         _bodies.Add(body);
+        NoteChange();
         return body;
     }
 
@@ -117,6 +128,7 @@ internal sealed class PhysicsWorld : IDisposable
         _world.Remove(body.Jitter);
         body.MarkRemoved();
         _bodies.Remove(body);
+        NoteChange();
     }
 
     /// <summary>Advances the world by <paramref name="dt"/> and computes the step's events.</summary>
@@ -130,19 +142,29 @@ internal sealed class PhysicsWorld : IDisposable
         _current.Clear();
         _currentKeys.Clear();
 
-        foreach (PhysicsBody body in _bodies) body.BeginStep(dt);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep(dt);
 
-        _stepping = true;
-        try
+        // A solver step costs tens of microseconds even with nothing to do, and most of a round's physics rests.
+        bool idle = !_changed && IsIdle();
+        _changed = false;
+        if (idle)
         {
-            for (int i = 0; i < substeps; i++) _world.Step(h, multiThread: false);
+            IdleStepCount++;
         }
-        finally
+        else
         {
-            _stepping = false;
+            _stepping = true;
+            try
+            {
+                for (int i = 0; i < substeps; i++) _world.Step(h, multiThread: false);
+            }
+            finally
+            {
+                _stepping = false;
+            }
         }
 
-        foreach (PhysicsBody body in _bodies) body.EndStep();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
         StepCount++;
         BuildEvents();
     }
@@ -178,6 +200,25 @@ internal sealed class PhysicsWorld : IDisposable
             Separation = -penetration,
         };
         _currentKeys.Add(key);
+    }
+
+    /// <summary>Something the solver sees was changed from outside a step: the next step runs the solver.</summary>
+    internal void NoteChange() => _changed = true;
+
+    /// <summary>
+    /// Whether a solver step would change nothing: no body awake or waking, no contact and no candidate pair left,
+    /// and nothing changed since the last step (see <see cref="NoteChange"/>).
+    /// </summary>
+    private bool IsIdle()
+    {
+        if (_world.DynamicTree.HashSetInfo.Count != 0 || _world.RawData.ActiveContacts.Length != 0) return false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            if (body.Kind != BodyKind.Static && (body.Jitter.IsActive || body.WakePending)) return false;
+        }
+
+        return true;
     }
 
     internal void RegisterProxy(ShapeProxy proxy) => _proxies[proxy.ShapeId] = proxy;

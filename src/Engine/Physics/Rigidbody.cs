@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
     internal PhysicsBody? _body;
     internal Vector3 _syncPosition;
     internal Quaternion _syncRotation;
+    internal int _syncVersion = -1;
 
     /// <summary>Mass in kilograms (default 1).</summary>
     public float Mass
