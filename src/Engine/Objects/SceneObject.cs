@@ -86,7 +86,9 @@ public sealed class SceneObject : EngineObject
                 Log.Error($"Layer {value} is out of range 0..31 on '{_name}'.");
                 return;
             }
+            if (_layer == value) return;
             _layer = value;
+            Transform.NotifyRenderers();
         }
     }
 

@@ -17,6 +17,11 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
+    // Goes up each time the world pose goes from up to date to stale: a reader that saw this value and finds the
+    // transform clean and the value unchanged knows the world matrix has not changed since.
+    internal int _changeVersion;
+    // Renderers on this object, linked through Renderer._nextOnTransform: told when the world pose goes stale.
+    internal Rendering.Renderer? _renderers;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -387,8 +392,29 @@ public class Transform : Component
         if (this is UI.RectTransform) UiChangeStamp.Bump();
         if (_dirty) return;
         _dirty = true;
+        _changeVersion++;
+        if (_renderers != null) NotifyRenderers();
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Has the visibility pass look again at the renderers on this object.</summary>
+    internal void NotifyRenderers()
+    {
+        for (var r = _renderers; r != null; r = r._nextOnTransform) r.MarkBoundsChanged();
+    }
+
+    /// <summary>
+    /// A number that changes whenever the world matrix may have changed since it was last read: equal values mean an
+    /// unchanged <see cref="LocalToWorldMatrix"/>. Reading it brings the world pose up to date.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _changeVersion;
+        }
     }
 
     private void Refresh()
