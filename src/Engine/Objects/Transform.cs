@@ -94,6 +94,7 @@ public class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        UiChangeStamp.BumpStructure();
         World.OnParentChanged(self, oldRootScene);
         MarkDirty();
 
@@ -122,7 +123,7 @@ public class Transform : Component
     /// <summary>Moves this transform to <paramref name="index"/> in its sibling list (clamped).</summary>
     public void SetSiblingIndex(int index)
     {
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         if (_parent != null) Move(_parent._children, this, index);
         else if (SceneObject._scene is { } scene) Move(scene._roots, SceneObject, index);
     }
