@@ -55,7 +55,9 @@ public static class ArenaRunBench
             game.Step();
             if (Time.FixedTime != before) steps++;
         }
-        var result = FrameBench.Run("smash tower falling, two walls in pieces", Frame, frames: 150, warmup: 10);
+        FrameBench.Result result;
+        using (PassTimer.StartIfAsked(game.Loop))
+            result = FrameBench.Run("smash tower falling, two walls in pieces", Frame, frames: 150, warmup: 10);
         FrameBench.Print(result, 1000);
         Console.WriteLine($"  ({steps} fixed steps in {result.Frames} frames; a frame holds at most one)");
     }
@@ -67,7 +69,9 @@ public static class ArenaRunBench
         game.RunUntil(() => level._isGameStart, 900);
         // Mid-race: the player running between desks, bots running and answering.
         foreach (var desk in level.entityDesks[level.Player!]) desk._isActivated = true;
-        var result = FrameBench.Run("emoji run mid-race", () => game.Step(), frames: 900, warmup: 120);
+        FrameBench.Result result;
+        using (PassTimer.StartIfAsked(game.Loop))
+            result = FrameBench.Run("emoji run mid-race", () => game.Step(), frames: 900, warmup: 120);
         FrameBench.Print(result, 150, BenchAim.GameCode);
     }
 }

@@ -34,7 +34,9 @@ public static class PrinterRunBench
 
         var rides = 0;
         foreach (var bot in level.PrinterBots) bot.MoveController!.OnEndMovement += () => rides++;
-        var result = FrameBench.Run("printer run mid-race, 4 runners, 3 bots typing and riding, meter sampling", () => game.Step(), frames: 1500, warmup: 120);
+        FrameBench.Result result;
+        using (PassTimer.StartIfAsked(game.Loop))
+            result = FrameBench.Run("printer run mid-race, 4 runners, 3 bots typing and riding, meter sampling", () => game.Step(), frames: 1500, warmup: 120);
         FrameBench.Print(result, 150, BenchAim.GameCode);
         Console.WriteLine($"  bot rides landed: {rides}, meter samples: {meter.TotalCps.Count}");
         var probe = System.Environment.GetEnvironmentVariable("PRINTER_BENCH_PROBE");

@@ -27,14 +27,17 @@ public sealed class ParticleSystemRenderer : Renderer
         return _system;
     }
 
-    internal override bool TryGetWorldBounds(out Bounds bounds)
+    // Particles move on their own.
+    internal override bool BoundsNeedPolling => true;
+
+    internal override void UpdateWorldBounds()
     {
         var system = System;
         var particles = system != null ? system.Particles : ReadOnlySpan<Particle>.Empty;
         if (particles.Length == 0)
         {
-            bounds = default;
-            return false;
+            ClearWorldBounds();
+            return;
         }
         var toWorld = system!.SimulationToWorld;
         var min = new Vector3(float.PositiveInfinity);
@@ -47,7 +50,6 @@ public sealed class ParticleSystemRenderer : Renderer
             min = Vector3.Min(min, c - half);
             max = Vector3.Max(max, c + half);
         }
-        bounds = Bounds.FromMinMax(min, max);
-        return true;
+        SetWorldBounds(Bounds.FromMinMax(min, max));
     }
 }

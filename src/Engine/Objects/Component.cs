@@ -62,7 +62,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value || this is Transform) return;
             _enabled = value;
-            UiChangeStamp.Bump();
+            UiChangeStamp.BumpStructure();
             World.OnEnabledChanged(this);
         }
     }

@@ -42,8 +42,9 @@ internal sealed class ComponentTypeInfo
         var fields = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(Transform); t = t.BaseType)
         {
+            // [NotCloned] marks run-time state a clone must build for itself (caches, registrations).
             foreach (var f in t.GetFields(InstanceMembers | BindingFlags.DeclaredOnly))
-                fields.Add(f);
+                if (!f.IsDefined(typeof(NotClonedAttribute), false)) fields.Add(f);
         }
         CloneFields = fields.ToArray();
     }

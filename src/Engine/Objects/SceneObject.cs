@@ -86,7 +86,9 @@ public sealed class SceneObject : EngineObject
                 Log.Error($"Layer {value} is out of range 0..31 on '{_name}'.");
                 return;
             }
+            if (_layer == value) return;
             _layer = value;
+            Transform.NotifyRenderers();
         }
     }
 
@@ -133,7 +135,7 @@ public sealed class SceneObject : EngineObject
 
     internal Component Attach(Component component)
     {
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         if (component is Transform) throw new ArgumentException("An object has exactly one transform.");
         if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{_name}'.");
         component._object = this;

@@ -17,11 +17,11 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
-
-    // Grows when this transform's world pose or scale may have changed since it was last read (a change to a clean
-    // transform; later changes before the next read leave it), so a reader that notes it after reading can skip an
-    // unchanged transform.
-    internal int _poseVersion;
+    // Goes up each time the world pose goes from up to date to stale: a reader that saw this value and finds the
+    // transform clean and the value unchanged knows the world matrix has not changed since.
+    internal int _changeVersion;
+    // Renderers on this object, linked through Renderer._nextOnTransform: told when the world pose goes stale.
+    internal Rendering.Renderer? _renderers;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -94,6 +94,7 @@ public class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        UiChangeStamp.BumpStructure();
         World.OnParentChanged(self, oldRootScene);
         MarkDirty();
 
@@ -122,7 +123,7 @@ public class Transform : Component
     /// <summary>Moves this transform to <paramref name="index"/> in its sibling list (clamped).</summary>
     public void SetSiblingIndex(int index)
     {
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         if (_parent != null) Move(_parent._children, this, index);
         else if (SceneObject._scene is { } scene) Move(scene._roots, SceneObject, index);
     }
@@ -392,9 +393,29 @@ public class Transform : Component
         if (this is UI.RectTransform) UiChangeStamp.Bump();
         if (_dirty) return;
         _dirty = true;
-        _poseVersion++;
+        _changeVersion++;
+        if (_renderers != null) NotifyRenderers();
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Has the visibility pass look again at the renderers on this object.</summary>
+    internal void NotifyRenderers()
+    {
+        for (var r = _renderers; r != null; r = r._nextOnTransform) r.MarkBoundsChanged();
+    }
+
+    /// <summary>
+    /// A number that changes whenever the world matrix may have changed since it was last read: equal values mean an
+    /// unchanged <see cref="LocalToWorldMatrix"/>. Reading it brings the world pose up to date.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _changeVersion;
+        }
     }
 
     private void Refresh()

@@ -53,7 +53,7 @@ internal sealed class World
 
     internal static void OnParentChanged(SceneObject o, Scene? oldRootScene)
     {
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         if (o.IsTemplate) return;
         oldRootScene?._roots.Remove(o);
         var parent = o.Transform._parent;
@@ -125,7 +125,7 @@ internal sealed class World
 
     private static void SetActiveInHierarchy(SceneObject o, bool active)
     {
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         o._activeInHierarchy = active;
         var children = o.Transform._children;
         for (var i = 0; i < children.Count; i++)
@@ -345,7 +345,7 @@ internal sealed class World
                 break;
             case Component c:
                 c._destroyed = true;
-                UiChangeStamp.Bump();
+                UiChangeStamp.BumpStructure();
                 RemoveTicks(c);
                 Routine.StopAll(c);
                 _pendingDestroy.Add(c);
@@ -356,7 +356,7 @@ internal sealed class World
     private void MarkDestroyed(SceneObject o)
     {
         o._destroyed = true;
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         var comps = o._components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -380,7 +380,7 @@ internal sealed class World
         else if (target is Component c)
         {
             c._destroyed = true;
-                UiChangeStamp.Bump();
+                UiChangeStamp.BumpStructure();
             c._object?._components.Remove(c);
         }
     }
@@ -388,7 +388,7 @@ internal sealed class World
     private static void MarkTemplateDestroyed(SceneObject o)
     {
         o._destroyed = true;
-        UiChangeStamp.Bump();
+        UiChangeStamp.BumpStructure();
         foreach (var child in o.Transform._children) MarkTemplateDestroyed(child.SceneObject);
     }
 

@@ -86,7 +86,7 @@ internal sealed class PhysicsScene : IDisposable
         rb.ApplyTo(body);
         rb._syncPosition = t.Position;
         rb._syncRotation = t.Rotation;
-        rb._syncVersion = t._poseVersion;
+        rb._syncVersion = t._changeVersion;
         _rigidbodies.Add(rb);
         RebindColliders(rb.SceneObject);
     }
@@ -240,10 +240,10 @@ internal sealed class PhysicsScene : IDisposable
         {
             Rigidbody rb = _rigidbodies[i];
             Transform t = rb.Transform;
-            if (t._poseVersion == rb._syncVersion) continue;
+            if (t._changeVersion == rb._syncVersion) continue;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
-            rb._syncVersion = t._poseVersion;
+            rb._syncVersion = t._changeVersion;
             if (p == rb._syncPosition && q == rb._syncRotation) continue;
             rb._body!.SetPose(p, q);
             rb._body.WakeUp();
@@ -257,7 +257,7 @@ internal sealed class PhysicsScene : IDisposable
             Transform t = c.Transform;
             PhysicsShape shape = c._shape!;
             shape.Layer = c.SceneObject.Layer;
-            if (t._poseVersion == c._syncVersion) continue;
+            if (t._changeVersion == c._syncVersion) continue;
             Vector3 scale = t.LossyScale;
             if (scale != shape.Scale) shape.Scale = scale;
             if (c._attached is { } rb && !ReferenceEquals(rb.SceneObject, c.SceneObject)) SetOffset(c, shape, rb);
@@ -273,7 +273,7 @@ internal sealed class PhysicsScene : IDisposable
                 }
             }
 
-            c._syncVersion = t._poseVersion;
+            c._syncVersion = t._changeVersion;
         }
     }
 
@@ -288,7 +288,7 @@ internal sealed class PhysicsScene : IDisposable
             // Read back what the transform holds, so a parent's rounding is not taken for a write by code.
             rb._syncPosition = t.Position;
             rb._syncRotation = t.Rotation;
-            rb._syncVersion = t._poseVersion;
+            rb._syncVersion = t._changeVersion;
         }
     }
 

@@ -64,7 +64,11 @@ public sealed class Mesh
         if (normals.Length == 0) RecalculateNormals();
         RecalculateBounds();
         Version++;
+        DataEpoch++;
     }
+
+    /// <summary>Goes up whenever any mesh's data is replaced (the visibility pass then looks at every mesh renderer again).</summary>
+    internal static int DataEpoch;
 
     /// <summary>Smooth normals from the triangles (area-weighted), facing each triangle's front.</summary>
     public void RecalculateNormals()

@@ -58,31 +58,25 @@ public sealed class MeshRenderer : Renderer
 
     internal Material DrawMaterial => _shared ?? DefaultMaterial;
 
-    internal override bool TryGetWorldBounds(out Bounds bounds)
+    internal override void UpdateWorldBounds()
     {
         var mesh = Mesh;
         if (mesh == null || mesh.VertexCount == 0)
         {
-            bounds = default;
-            return false;
+            ClearWorldBounds();
+            return;
         }
-        // Most renderers stand still: their box is recomputed only when the world matrix or the mesh changed.
-        var matrix = Transform.LocalToWorldMatrix;
-        if (!_hasCachedBounds || !ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion || matrix != _boundsMatrix)
-        {
-            _cachedBounds = mesh.Bounds.Transformed(matrix);
-            _boundsMesh = mesh;
-            _boundsMeshVersion = mesh.Version;
-            _boundsMatrix = matrix;
-            _hasCachedBounds = true;
-        }
-        bounds = _cachedBounds;
-        return true;
+        // Most renderers stand still: their box is worked out again only when the transform or the mesh changed.
+        var transform = CachedTransform;
+        var version = transform.WorldVersion;
+        if (_hasWorldBounds && version == _boundsTransformVersion && ReferenceEquals(mesh, _boundsMesh) && mesh.Version == _boundsMeshVersion) return;
+        SetWorldBounds(mesh.Bounds.Transformed(transform.LocalToWorldMatrix));
+        _boundsMesh = mesh;
+        _boundsMeshVersion = mesh.Version;
+        _boundsTransformVersion = version;
     }
 
-    private bool _hasCachedBounds;
-    private Mesh? _boundsMesh;
-    private int _boundsMeshVersion;
-    private System.Numerics.Matrix4x4 _boundsMatrix;
-    private Bounds _cachedBounds;
+    [NotCloned] private Mesh? _boundsMesh;
+    [NotCloned] private int _boundsMeshVersion;
+    [NotCloned] private int _boundsTransformVersion = -1;
 }

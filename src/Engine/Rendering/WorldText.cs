@@ -1,3 +1,4 @@
+using TypingParty.Engine.Objects;
 using TypingParty.Engine.Spatial;
 using System.Numerics;
 using TypingParty.Engine.Text;
@@ -12,12 +13,11 @@ namespace TypingParty.Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    private int _boundsVersion = -1;
-    private Bounds _localBounds;
-    private bool _hasQuads;
-    private int _cachedBoundsVersion = -1;
-    private Matrix4x4 _cachedBoundsMatrix;
-    private Bounds _cachedWorldBounds;
+    [NotCloned] private int _boundsVersion = -1;
+    [NotCloned] private Bounds _localBounds;
+    [NotCloned] private bool _hasQuads;
+    [NotCloned] private int _cachedBoundsVersion = -1;
+    [NotCloned] private int _boundsTransformVersion = -1;
 
     /// <summary>The layout (font size and rect in world units).</summary>
     public TextLayout Layout { get; } = new() { FontSize = 1f };
@@ -52,12 +52,15 @@ public sealed class WorldText : Renderer
         set => Layout.Color = new Vector4(value.R, value.G, value.B, value.A);
     }
 
-    internal override bool TryGetWorldBounds(out Bounds bounds)
+    // The layout changes through many setters of its own.
+    internal override bool BoundsNeedPolling => true;
+
+    internal override void UpdateWorldBounds()
     {
         if (Layout.Font == null)
         {
-            bounds = default;
-            return false;
+            ClearWorldBounds();
+            return;
         }
         if (Layout.Version != _boundsVersion || _boundsVersion < 0)
         {
@@ -77,18 +80,15 @@ public sealed class WorldText : Renderer
         }
         if (!_hasQuads)
         {
-            bounds = default;
-            return false;
+            ClearWorldBounds();
+            return;
         }
-        // A text standing still keeps its box until its layout or its world matrix changes.
-        var matrix = Transform.LocalToWorldMatrix;
-        if (_boundsVersion != _cachedBoundsVersion || matrix != _cachedBoundsMatrix)
-        {
-            _cachedWorldBounds = _localBounds.Transformed(matrix);
-            _cachedBoundsMatrix = matrix;
-            _cachedBoundsVersion = _boundsVersion;
-        }
-        bounds = _cachedWorldBounds;
-        return true;
+        // A text standing still keeps its box until its layout or its transform changes.
+        var transform = CachedTransform;
+        var version = transform.WorldVersion;
+        if (_hasWorldBounds && _boundsVersion == _cachedBoundsVersion && version == _boundsTransformVersion) return;
+        SetWorldBounds(_localBounds.Transformed(transform.LocalToWorldMatrix));
+        _cachedBoundsVersion = _boundsVersion;
+        _boundsTransformVersion = version;
     }
 }

@@ -20,7 +20,9 @@ public sealed class Canvas : Component
     internal int _registration;
     internal readonly List<UiDrawItem> _drawList = new(64);
     internal readonly List<Rect> _clips = new(4);
-    private readonly List<ILayoutController> _controllers = new(16);
+    [NotCloned] private readonly List<ILayoutController> _controllers = new(16);
+    [NotCloned] private int _controllersStamp;
+    [NotCloned] private bool _controllersCollected;
 
     /// <summary>Draw order among canvases; higher is on top.</summary>
     public int SortingOrder
@@ -69,8 +71,14 @@ public sealed class Canvas : Component
         ApplyScale(root);
         root.ValidateUnderParent();
 
-        _controllers.Clear();
-        CollectControllers(root);
+        // The controllers change only with the tree's structure (objects, activity, components and their switches).
+        if (_controllersStamp != UiChangeStamp.Structure || !_controllersCollected)
+        {
+            _controllers.Clear();
+            CollectControllers(root);
+            _controllersStamp = UiChangeStamp.Structure;
+            _controllersCollected = true;
+        }
         var controllers = _controllers;
         if (controllers.Count > 0)
         {
@@ -114,7 +122,6 @@ public sealed class Canvas : Component
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.SceneObject._activeInHierarchy || child.SceneObject._destroyed) continue;
-            child.ValidateUnderParent();
             CollectControllers(child);
         }
     }
@@ -145,7 +152,7 @@ public sealed class Canvas : Component
         }
         if (graphic != null && (mask == null || mask.ShowMaskGraphic))
         {
-            graphic.UpdateGeometry();
+            graphic.UpdateGeometryValidated();
             _drawList.Add(new UiDrawItem { Graphic = graphic, Alpha = alpha, BlocksRaycasts = blocks, Clip = clip });
         }
         if (mask != null)

@@ -64,6 +64,17 @@ public abstract class Graphic : Component
     {
         if (Transform is not RectTransform rt) return;
         rt.Validate();
+        Rebuild(rt);
+    }
+
+    // The canvas's walk has validated every rect on the way down.
+    internal void UpdateGeometryValidated()
+    {
+        if (Transform is RectTransform rt) Rebuild(rt);
+    }
+
+    private void Rebuild(RectTransform rt)
+    {
         if (!_dirty && rt._version == _rectVersion && !ContentChanged()) return;
         _dirty = false;
         _rectVersion = rt._version;

@@ -15,6 +15,53 @@ public static class LayoutUtility
 
     public static float GetFlexibleSize(RectTransform rect, int axis) => Get(rect, axis, Size.Flexible, 0f);
 
+    /// <summary>
+    /// The minimum, preferred (never below the minimum) and flexible sizes along one axis in one walk of the
+    /// components; the same values as the three single reads.
+    /// </summary>
+    internal static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
+    {
+        var comps = rect.SceneObject._components;
+        float bestMin = 0f, bestPreferred = 0f, bestFlexible = 0f;
+        bool minSet = false, preferredSet = false, flexibleSet = false;
+        for (var i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is not ILayoutElement e || !comps[i].IsActiveAndEnabled) continue;
+            var isOverride = e is LayoutElement;
+            float vMin, vPreferred, vFlexible;
+            if (axis == 0)
+            {
+                vMin = e.MinWidth;
+                vPreferred = e.PreferredWidth;
+                vFlexible = e.FlexibleWidth;
+            }
+            else
+            {
+                vMin = e.MinHeight;
+                vPreferred = e.PreferredHeight;
+                vFlexible = e.FlexibleHeight;
+            }
+            Take(vMin, isOverride, ref bestMin, ref minSet);
+            Take(vPreferred, isOverride, ref bestPreferred, ref preferredSet);
+            Take(vFlexible, isOverride, ref bestFlexible, ref flexibleSet);
+        }
+        min = bestMin;
+        preferred = Math.Max(bestMin, bestPreferred);
+        flexible = bestFlexible;
+    }
+
+    // One component's value under the rules of Get: a LayoutElement's value wins over the others, the largest wins.
+    private static void Take(float v, bool isOverride, ref float best, ref bool overridden)
+    {
+        if (v < 0f) return;
+        if (isOverride)
+        {
+            if (!overridden || v > best) best = v;
+            overridden = true;
+        }
+        else if (!overridden && v > best) best = v;
+    }
+
     internal static bool IgnoresLayout(RectTransform rect)
     {
         var comps = rect.SceneObject._components;

@@ -126,5 +126,6 @@ internal sealed class UiSystem
     {
         _current = null;
         UiChangeStamp.Value = 0;
+        UiChangeStamp.Structure = 0;
     }
 }
