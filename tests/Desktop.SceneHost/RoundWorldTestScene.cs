@@ -23,7 +23,7 @@ namespace TypingParty.Desktop.SceneHost;
 /// seeded looks) with name plates and the leader's crown, a finish gate the leader has passed, a coin ahead of the
 /// player, confetti, a tilted box for the normals texture, and on the canvas the ranking board, the progress bar and
 /// the force bar. With <see cref="PhaseVariable"/> set to "closing" the board plays its closing sequence, and time
-/// stands still 3.05 s into it, the shattered rows falling. On frame <see cref="ProbeFrame"/> the scene prints where things are on screen, one
+/// stands still once the shattered rows' pieces have set off. On frame <see cref="ProbeFrame"/> the scene prints where things are on screen, one
 /// "probe" line each, for the test to look there.
 /// </summary>
 public static class RoundWorldTestScene
@@ -31,7 +31,10 @@ public static class RoundWorldTestScene
     public const string PhaseVariable = "TYPINGPARTY_TEST_PHASE";
     public const int ProbeFrame = 40;
     public const float ForceValue = 0.75f;
-    public const float ClosingFreezeSeconds = 3.05f;
+    /// <summary>The rows shatter 2.5 s into the closing sequence and their pieces jump for a second.</summary>
+    public const float ShatterSeconds = 2.5f;
+    /// <summary>How far the first piece has moved when time stands still, in window pixels.</summary>
+    public const float PieceSetOffPixels = 15f;
 
     public static readonly Color Ground = new(0.45f, 0.78f, 0.4f);
     public static readonly Color Track = new(0.93f, 0.62f, 0.36f);
@@ -177,6 +180,8 @@ public static class RoundWorldTestScene
         public bool Closing;
         private int _frame;
         private float _closingStarted = -1f;
+        private Transform? _followed;
+        private Vector3 _followedFrom;
 
         protected override void Start()
         {
@@ -196,10 +201,18 @@ public static class RoundWorldTestScene
                 _closingStarted = Time.GameTime;
             }
             if (_closingStarted < 0f) return;
-            var elapsed = Time.GameTime - _closingStarted;
-            // Slowed down over the last quarter second, so that a slow frame on a busy machine cannot carry the freeze far past its moment.
-            if (elapsed >= RoundWorldTestScene.ClosingFreezeSeconds) Time.TimeScale = 0f;
-            else if (elapsed >= RoundWorldTestScene.ClosingFreezeSeconds - 0.25f) Time.TimeScale = 0.25f;
+            if (Time.TimeScale == 0f || Time.GameTime - _closingStarted < RoundWorldTestScene.ShatterSeconds) return;
+            // The pieces set off on their jump (high above the screen, shrinking to nothing): time runs at half speed
+            // meanwhile, and stands still once the first piece has left its place, whatever the frame rate.
+            Time.TimeScale = 0.5f;
+            if (_followed == null)
+            {
+                var rows = FindObjectsByType<UiRatingPanelDestruct>();
+                if (rows.Length == 0 || rows[0].PiecesImage.Length == 0) return;
+                _followed = rows[0].PiecesImage[0].Transform;
+                _followedFrom = _followed.Position;
+            }
+            if (Vector3.Distance(_followed.Position, _followedFrom) >= RoundWorldTestScene.PieceSetOffPixels) Time.TimeScale = 0f;
         }
 
         protected override void LateUpdate()

@@ -110,7 +110,7 @@ public class RoundWorldWindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "closing.png");
-            var (exitCode, output) = RunHost("closing", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exitCode, output) = RunHost("closing", "--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
             var probes = Probes(output);
             Assert.Equal("2. YOU", probes["you"]["text"]);
@@ -122,9 +122,9 @@ public class RoundWorldWindowTests
             // Centred: the winner row now spans the middle of the screen.
             var (count, x) = image.Centroid(IsWinnerGreen);
             Assert.True(count > 2000 && Math.Abs(x - image.Width / 2.0) < 30, $"the board is not centred (winner row at x {x:F0}, {count} pixels)");
-            // The shattered rows' pieces are on their way down, below the two kept rows.
-            var pieces = image.Count(0, 340, 540, 700, IsLoserRed);
-            Assert.True(pieces > 8, $"no falling pieces ({pieces} pixels)");
+            // The shattered rows' pieces have set off from where the hidden rows were, over the two kept rows.
+            var pieces = image.Count(0, 250, 540, 700, IsLoserRed);
+            Assert.True(pieces > 8, $"no shattered pieces ({pieces} pixels)");
         }
         finally
         {
