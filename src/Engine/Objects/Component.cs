@@ -230,6 +230,18 @@ public abstract class Component : EngineObject
         return RoutineScheduler.Require().Start(this, routine, null);
     }
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, but carried by <paramref name="reuse"/> when that is an ended handle of
+    /// this component's with no wait still pending, so a routine run again and again allocates no new handle; otherwise
+    /// (null, still running, another owner's) a new handle is made and <paramref name="reuse"/> is left alone. Whoever
+    /// still holds the reused handle sees the new run.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return RoutineScheduler.Require().Start(this, routine, null, reuse);
+    }
+
     /// <summary>Starts the routine method (returning <see cref="IEnumerator"/>, no parameter) named <paramref name="methodName"/>.</summary>
     public Routine StartRoutine(string methodName) => RoutineScheduler.Require().StartByName(this, methodName, null, false);
 

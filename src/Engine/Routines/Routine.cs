@@ -31,6 +31,8 @@ public sealed class Routine
     internal List<Routine>? _waiters;
     internal bool _running;
     internal bool _stopRequested;
+    // Entries in the scheduler's fixed-step, end-of-frame and ready lists not yet consumed; a handle with any is not reused.
+    internal int _queued;
 
     internal Routine(Component? owner, IEnumerator? root)
     {
@@ -41,6 +43,30 @@ public sealed class Routine
             _stack[0] = root;
             _depth = 1;
         }
+    }
+
+    /// <summary>Whether this ended handle can carry a new run of <paramref name="owner"/>'s without a stale wait waking it.</summary>
+    internal bool CanRestart(Component owner) =>
+        ReferenceEquals(_owner, owner) && State != RoutineState.Running && !_running && _queued == 0 && _depth == 0;
+
+    /// <summary>Readies an ended handle for a new run of <paramref name="root"/>.</summary>
+    internal void Restart(IEnumerator root)
+    {
+        State = RoutineState.Running;
+        Exception = null;
+        _stack[0] = root;
+        _depth = 1;
+        _kind = default;
+        _slot = -1;
+        _frame = 0;
+        _yieldFrame = 0;
+        _until = 0;
+        _condition = null;
+        _custom = null;
+        _task = null;
+        _waitingOn = null;
+        _waiters = null;
+        _stopRequested = false;
     }
 
     /// <summary>The component that owns the routine.</summary>

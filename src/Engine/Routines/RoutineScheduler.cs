@@ -29,7 +29,7 @@ internal sealed class RoutineScheduler
 
     // Starting -------------------------------------------------------------------------------------------------
 
-    public Routine Start(Component owner, IEnumerator enumerator, string? name)
+    public Routine Start(Component owner, IEnumerator enumerator, string? name, Routine? reuse = null)
     {
         var o = owner._object;
         if (o == null || owner.IsDestroyed || o.IsTemplate || !o._activeInHierarchy)
@@ -37,7 +37,16 @@ internal sealed class RoutineScheduler
             Log.Warning($"Routine {name ?? "(iterator)"} of {owner.GetType().Name} was not started: object '{owner.Name}' is inactive, destroyed or a template.");
             return Refused(owner);
         }
-        var r = new Routine(owner, enumerator);
+        Routine r;
+        if (reuse != null && reuse.CanRestart(owner))
+        {
+            r = reuse;
+            r.Restart(enumerator);
+        }
+        else
+        {
+            r = new Routine(owner, enumerator);
+        }
         (owner._routines ??= new List<Routine>(2)).Add(r);
         Step(r);
         return r;
@@ -172,11 +181,13 @@ internal sealed class RoutineScheduler
             case WaitForFixedStep:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.FixedStep;
+                r._queued++;
                 _fixed.Add(r);
                 return true;
             case WaitForEndOfFrame:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.EndOfFrame;
+                r._queued++;
                 _endOfFrame.Add(r);
                 return true;
             case Routine h:
@@ -303,7 +314,11 @@ internal sealed class RoutineScheduler
         r._waiters = null;
         var scheduler = Current;
         foreach (var w in waiters)
-            if (w.State == RoutineState.Running && ReferenceEquals(w._waitingOn, r)) scheduler?._ready.Add(w);
+            if (w.State == RoutineState.Running && ReferenceEquals(w._waitingOn, r) && scheduler != null)
+            {
+                w._queued++;
+                scheduler._ready.Add(w);
+            }
     }
 
     // Frame slots ----------------------------------------------------------------------------------------------
@@ -353,7 +368,10 @@ internal sealed class RoutineScheduler
         if (_fixed.Count == 0) return;
         (_fixed, _fixedRunning) = (_fixedRunning, _fixed);
         foreach (var r in _fixedRunning)
+        {
+            r._queued--;
             if (r.State == RoutineState.Running && r._kind == WaitKind.FixedStep) Step(r);
+        }
         _fixedRunning.Clear();
         DrainReady();
     }
@@ -364,7 +382,10 @@ internal sealed class RoutineScheduler
         if (_endOfFrame.Count == 0 && _ready.Count == 0) return;
         (_endOfFrame, _endOfFrameRunning) = (_endOfFrameRunning, _endOfFrame);
         foreach (var r in _endOfFrameRunning)
+        {
+            r._queued--;
             if (r.State == RoutineState.Running && r._kind == WaitKind.EndOfFrame) Step(r);
+        }
         _endOfFrameRunning.Clear();
         DrainReady();
     }
@@ -374,6 +395,7 @@ internal sealed class RoutineScheduler
         for (var i = 0; i < _ready.Count; i++)
         {
             var r = _ready[i];
+            r._queued--;
             var child = r._waitingOn;
             if (r.State != RoutineState.Running || child == null) continue;
             r._waitingOn = null;

@@ -336,4 +336,78 @@ public class RoutineTests
         // Each 0.6 s cycle of 36 frames resumes three times.
         static int Resumes(int frames) => frames / 36 * 3;
     }
+
+    /// <summary>A hand-written routine body that can run again: yields <see cref="Yielded"/> twice, then ends, counting its ends.</summary>
+    private sealed class TwoWaits(object? yielded) : IEnumerator
+    {
+        private int _step;
+        public int Ends;
+        public object? Current => _step <= 2 ? yielded : null;
+
+        public bool MoveNext()
+        {
+            if (++_step <= 2) return true;
+            Ends++;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void An_ended_handle_carries_the_next_run_and_restarting_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var steps = new TwoWaits(null);
+        var first = host.StartRoutine(steps, null);
+        game.Step(3);
+        Assert.Equal(RoutineState.Done, first.State);
+
+        Routine? handle = first;
+        var bytes = Allocations.Measure(() =>
+        {
+            for (var run = 0; run < 10; run++)
+            {
+                steps.Reset();
+                handle = host.StartRoutine(steps, handle);
+                Assert.True(handle.IsRunning);
+                game.Step(3);
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Same(first, handle);
+        Assert.Equal(RoutineState.Done, first.State);
+        Assert.True(steps.Ends >= 11);
+    }
+
+    [Fact]
+    public void A_running_handle_another_owners_handle_or_one_with_a_pending_wait_is_not_reused()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var running = host.StartRoutine(host.Count());
+        var next = host.StartRoutine(new TwoWaits(null), running);
+        Assert.NotSame(running, next);
+        Assert.True(running.IsRunning);
+
+        var other = NewHost("other");
+        game.Step(3);
+        Assert.Equal(RoutineState.Done, next.State);
+        Assert.NotSame(next, other.StartRoutine(new TwoWaits(null), next));
+
+        // Stopped while its fixed-step wait is still listed: a reused handle would be stepped by the stale entry too.
+        var fixedSteps = new TwoWaits(Wait.FixedStep);
+        var stopped = host.StartRoutine(fixedSteps, null);
+        stopped.Stop();
+        fixedSteps.Reset();
+        var again = host.StartRoutine(fixedSteps, stopped);
+        Assert.NotSame(stopped, again);
+        var fixedBefore = Time.FixedTime;
+        while (Time.FixedTime == fixedBefore) game.Step();
+        Assert.True(again.IsRunning, "one fixed step resumed the new run twice");
+        game.Step(10);
+        Assert.Equal(RoutineState.Done, again.State);
+        Assert.Equal(1, fixedSteps.Ends);
+    }
 }
