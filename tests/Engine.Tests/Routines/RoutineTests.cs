@@ -337,21 +337,27 @@ public class RoutineTests
         static int Resumes(int frames) => frames / 36 * 3;
     }
 
-    /// <summary>A hand-written routine body that can run again: yields <see cref="Yielded"/> twice, then ends, counting its ends.</summary>
-    private sealed class TwoWaits(object? yielded) : IEnumerator
+    /// <summary>A routine body that can run again: yields its value twice, then ends, counting its ends.</summary>
+    private sealed class TwoWaits(object? yielded) : RoutineSteps
     {
-        private int _step;
         public int Ends;
-        public object? Current => _step <= 2 ? yielded : null;
 
-        public bool MoveNext()
+        public TwoWaits Begin()
         {
-            if (++_step <= 2) return true;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step++ < 2)
+            {
+                Current = yielded;
+                return true;
+            }
             Ends++;
             return false;
         }
-
-        public void Reset() => _step = 0;
     }
 
     [Fact]
@@ -360,17 +366,18 @@ public class RoutineTests
         using var game = new TestGame();
         var host = NewHost();
         var steps = new TwoWaits(null);
-        var first = host.StartRoutine(steps, null);
+        var first = host.StartRoutine(steps.Begin(), null);
+        Assert.True(steps.InUse);
         game.Step(3);
         Assert.Equal(RoutineState.Done, first.State);
+        Assert.False(steps.InUse);
 
         Routine? handle = first;
         var bytes = Allocations.Measure(() =>
         {
             for (var run = 0; run < 10; run++)
             {
-                steps.Reset();
-                handle = host.StartRoutine(steps, handle);
+                handle = host.StartRoutine(steps.Begin(), handle);
                 Assert.True(handle.IsRunning);
                 game.Step(3);
             }
@@ -378,7 +385,7 @@ public class RoutineTests
         Assert.Equal(0, bytes);
         Assert.Same(first, handle);
         Assert.Equal(RoutineState.Done, first.State);
-        Assert.True(steps.Ends >= 11);
+        Assert.Equal(1, steps.Ends % 10); // each measured try runs ten times
     }
 
     [Fact]
@@ -387,21 +394,21 @@ public class RoutineTests
         using var game = new TestGame();
         var host = NewHost();
         var running = host.StartRoutine(host.Count());
-        var next = host.StartRoutine(new TwoWaits(null), running);
+        var next = host.StartRoutine(new TwoWaits(null).Begin(), running);
         Assert.NotSame(running, next);
         Assert.True(running.IsRunning);
 
         var other = NewHost("other");
         game.Step(3);
         Assert.Equal(RoutineState.Done, next.State);
-        Assert.NotSame(next, other.StartRoutine(new TwoWaits(null), next));
+        Assert.NotSame(next, other.StartRoutine(new TwoWaits(null).Begin(), next));
 
         // Stopped while its fixed-step wait is still listed: a reused handle would be stepped by the stale entry too.
         var fixedSteps = new TwoWaits(Wait.FixedStep);
-        var stopped = host.StartRoutine(fixedSteps, null);
+        var stopped = host.StartRoutine(fixedSteps.Begin(), null);
         stopped.Stop();
-        fixedSteps.Reset();
-        var again = host.StartRoutine(fixedSteps, stopped);
+        Assert.False(fixedSteps.InUse);
+        var again = host.StartRoutine(fixedSteps.Begin(), stopped);
         Assert.NotSame(stopped, again);
         var fixedBefore = Time.FixedTime;
         while (Time.FixedTime == fixedBefore) game.Step();
