@@ -242,6 +242,17 @@ public abstract class Component : EngineObject
         return RoutineScheduler.Require().Start(this, routine, null, reuse);
     }
 
+    /// <summary>
+    /// An ended handle of this component's (it reads <see cref="RoutineState.Stopped"/>) for a routine started later by
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/>: made while a level is set up, even the first start in play
+    /// allocates nothing.
+    /// </summary>
+    public Routine CreateRoutineHandle()
+    {
+        _routines ??= new List<Routine>(2);
+        return new Routine(this, null) { State = RoutineState.Stopped };
+    }
+
     /// <summary>Starts the routine method (returning <see cref="IEnumerator"/>, no parameter) named <paramref name="methodName"/>.</summary>
     public Routine StartRoutine(string methodName) => RoutineScheduler.Require().StartByName(this, methodName, null, false);
 

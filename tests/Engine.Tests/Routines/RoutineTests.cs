@@ -361,12 +361,15 @@ public class RoutineTests
     }
 
     [Fact]
-    public void An_ended_handle_carries_the_next_run_and_restarting_allocates_nothing()
+    public void A_handle_made_ahead_or_ended_carries_the_next_run_and_restarting_allocates_nothing()
     {
         using var game = new TestGame();
         var host = NewHost();
         var steps = new TwoWaits(null);
-        var first = host.StartRoutine(steps.Begin(), null);
+        var made = host.CreateRoutineHandle();
+        Assert.Equal(RoutineState.Stopped, made.State);
+        var first = host.StartRoutine(steps.Begin(), made);
+        Assert.Same(made, first);
         Assert.True(steps.InUse);
         game.Step(3);
         Assert.Equal(RoutineState.Done, first.State);
