@@ -1,32 +1,16 @@
-using TypingParty.Engine.Animation;
 using TypingParty.Engine.Input;
-using TypingParty.Engine.Objects;
-using TypingParty.Engine.Tweening;
 using TypingParty.Game.Modes.Arena.EmojiRun;
-using TypingParty.TestSupport;
 
 namespace TypingParty.Game.Tests.Modes.Arena.EmojiRun;
 
 /// <summary>
 /// An emoji round in play while the player thinks at a desk: once each bot has answered once, a bot's desk answer
-/// allocates nothing. Around it the physics allocates (a runner reaching a desk crosses a trigger, whose contact
-/// bookkeeping is the engine's), so the arrival is measured inside the desk's handler, and the answer and the run-on,
-/// which a bot's routines make, by the routine and tween slots of their frames.
+/// allocates nothing. A runner reaching a desk crosses a physics trigger, whose contact bookkeeping allocates in the
+/// engine, so the arrival is measured inside the desk's handler, and the answer and the run-on, which a bot's routines
+/// make, by the routine and tween slots of their frames.
 /// </summary>
 public sealed class EmojiRunFrameAllocationTests : GameTestBase
 {
-    /// <summary>Spawned last, so its Update runs after every other one: from there to its LateUpdate lie the routines, tweens, delayed calls and animators.</summary>
-    private sealed class SlotProbe : Component
-    {
-        private long _atUpdate;
-
-        public long RoutinesAndTweens { get; private set; }
-
-        protected override void Update() => _atUpdate = GC.GetAllocatedBytesForCurrentThread();
-
-        protected override void LateUpdate() => RoutinesAndTweens = GC.GetAllocatedBytesForCurrentThread() - _atUpdate;
-    }
-
     [Fact]
     public void A_bots_desk_arrival_answer_and_run_on_allocate_nothing_after_each_bot_has_answered_once()
     {
@@ -53,32 +37,23 @@ public sealed class EmojiRunFrameAllocationTests : GameTestBase
             foreach (var desk in level.entityDesks[bot])
             {
                 desk.OnEnemyComeUp -= level.QuestionForEnemy;
-                desk.OnEnemyComeUp += (runner, at) => arrivals.Add(Allocations.Measure(() => level.QuestionForEnemy(runner, at), tries: 1));
+                desk.OnEnemyComeUp += (runner, at) =>
+                {
+                    // Inside the probe's no-GC frame.
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    level.QuestionForEnemy(runner, at);
+                    arrivals.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                };
             }
         }
-        var probe = new SceneObject("SlotProbe").AddComponent<SlotProbe>();
-        // The tween pool and the list of playing animators grow to the most members alive at once, which this round
-        // reaches late (the desks' animators stay on once played); a long session's have long grown that far.
-        var warm = new List<SceneObject>();
-        for (var i = 0; i < 64; i++)
-        {
-            var o = new SceneObject("Warm");
-            o.AddComponent<Animator>();
-            o.Transform.DOMoveX(1f, 1f);
-            warm.Add(o);
-        }
-        Game.Step();
-        foreach (var o in warm) EngineObject.Destroy(o);
-        Game.Step();
+        var probe = RoutineSlotProbe.Spawn(Game);
         var answers = new List<long>();
         var runOns = new List<long>();
         var answered = new bool[bots.Length];
-        Action step = () => Game.Step();
         for (var frame = 0; frame < 60 * 60 && !level.IsLevelFinished; frame++)
         {
             for (var i = 0; i < bots.Length; i++) desks[i] = level.entityDesks[bots[i]].Count;
-            // Measured as a whole only for its no-GC region, in which the probe's counts cannot be shifted by another thread's collection.
-            Allocations.Measure(step, tries: 1);
+            probe.Step(Game);
             for (var i = 0; i < bots.Length; i++)
             {
                 if (level.entityDesks[bots[i]].Count != desks[i])
