@@ -232,9 +232,9 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// As <see cref="StartRoutine(IEnumerator)"/>, but carried by <paramref name="reuse"/> when that is an ended handle of
-    /// this component's with no wait still pending, so a routine run again and again allocates no new handle; otherwise
-    /// (null, still running, another owner's) a new handle is made and <paramref name="reuse"/> is left alone. Whoever
-    /// still holds the reused handle sees the new run.
+    /// this component's, so a routine run again and again allocates no new handle (a wait its last run left listed is
+    /// passed over); otherwise (null, still running, another owner's) a new handle is made and <paramref name="reuse"/>
+    /// is left alone. Whoever still holds the reused handle sees the new run.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse)
     {

@@ -28,11 +28,11 @@ public sealed class Routine
     internal CustomWait? _custom;
     internal Task? _task;
     internal Routine? _waitingOn;
-    internal List<Routine>? _waiters;
+    internal List<QueuedRoutine>? _waiters;
     internal bool _running;
     internal bool _stopRequested;
-    // Entries in the scheduler's fixed-step, end-of-frame and ready lists not yet consumed; a handle with any is not reused.
-    internal int _queued;
+    // Counts the runs the handle has carried; entries listed for an earlier run are passed over.
+    internal int _run;
 
     internal Routine(Component? owner, IEnumerator? root)
     {
@@ -45,13 +45,14 @@ public sealed class Routine
         }
     }
 
-    /// <summary>Whether this ended handle can carry a new run of <paramref name="owner"/>'s without a stale wait waking it.</summary>
+    /// <summary>Whether this handle has ended and belongs to <paramref name="owner"/>, so it can carry a new run.</summary>
     internal bool CanRestart(Component owner) =>
-        ReferenceEquals(_owner, owner) && State != RoutineState.Running && !_running && _queued == 0 && _depth == 0;
+        ReferenceEquals(_owner, owner) && State != RoutineState.Running && !_running && _depth == 0;
 
     /// <summary>Readies an ended handle for a new run of <paramref name="root"/>.</summary>
     internal void Restart(IEnumerator root)
     {
+        _run++;
         State = RoutineState.Running;
         Exception = null;
         _stack[0] = root;

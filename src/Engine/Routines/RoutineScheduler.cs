@@ -14,11 +14,11 @@ internal sealed class RoutineScheduler
     private Routine?[] _frame = new Routine?[64];
     private int _frameCount;
     private int _frameHoles;
-    private List<Routine> _fixed = new();
-    private List<Routine> _fixedRunning = new();
-    private List<Routine> _endOfFrame = new();
-    private List<Routine> _endOfFrameRunning = new();
-    private readonly List<Routine> _ready = new();
+    private List<QueuedRoutine> _fixed = new();
+    private List<QueuedRoutine> _fixedRunning = new();
+    private List<QueuedRoutine> _endOfFrame = new();
+    private List<QueuedRoutine> _endOfFrameRunning = new();
+    private readonly List<QueuedRoutine> _ready = new();
 
     internal static RoutineScheduler? Current => GameLoop.Current?.Routines;
 
@@ -181,14 +181,12 @@ internal sealed class RoutineScheduler
             case WaitForFixedStep:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.FixedStep;
-                r._queued++;
-                _fixed.Add(r);
+                _fixed.Add(new QueuedRoutine(r, r._run));
                 return true;
             case WaitForEndOfFrame:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.EndOfFrame;
-                r._queued++;
-                _endOfFrame.Add(r);
+                _endOfFrame.Add(new QueuedRoutine(r, r._run));
                 return true;
             case Routine h:
                 return WaitForRoutine(r, h, WaitKind.Routine);
@@ -250,7 +248,7 @@ internal sealed class RoutineScheduler
         RemoveFromFrameList(r);
         r._kind = kind;
         r._waitingOn = child;
-        (child._waiters ??= new List<Routine>(1)).Add(r);
+        (child._waiters ??= new List<QueuedRoutine>(1)).Add(new QueuedRoutine(r, r._run));
         return true;
     }
 
@@ -314,11 +312,8 @@ internal sealed class RoutineScheduler
         r._waiters = null;
         var scheduler = Current;
         foreach (var w in waiters)
-            if (w.State == RoutineState.Running && ReferenceEquals(w._waitingOn, r) && scheduler != null)
-            {
-                w._queued++;
-                scheduler._ready.Add(w);
-            }
+            if (w.IsCurrent && w.Routine.State == RoutineState.Running && ReferenceEquals(w.Routine._waitingOn, r))
+                scheduler?._ready.Add(w);
     }
 
     // Frame slots ----------------------------------------------------------------------------------------------
@@ -367,10 +362,10 @@ internal sealed class RoutineScheduler
     {
         if (_fixed.Count == 0) return;
         (_fixed, _fixedRunning) = (_fixedRunning, _fixed);
-        foreach (var r in _fixedRunning)
+        foreach (var q in _fixedRunning)
         {
-            r._queued--;
-            if (r.State == RoutineState.Running && r._kind == WaitKind.FixedStep) Step(r);
+            var r = q.Routine;
+            if (q.IsCurrent && r.State == RoutineState.Running && r._kind == WaitKind.FixedStep) Step(r);
         }
         _fixedRunning.Clear();
         DrainReady();
@@ -381,10 +376,10 @@ internal sealed class RoutineScheduler
     {
         if (_endOfFrame.Count == 0 && _ready.Count == 0) return;
         (_endOfFrame, _endOfFrameRunning) = (_endOfFrameRunning, _endOfFrame);
-        foreach (var r in _endOfFrameRunning)
+        foreach (var q in _endOfFrameRunning)
         {
-            r._queued--;
-            if (r.State == RoutineState.Running && r._kind == WaitKind.EndOfFrame) Step(r);
+            var r = q.Routine;
+            if (q.IsCurrent && r.State == RoutineState.Running && r._kind == WaitKind.EndOfFrame) Step(r);
         }
         _endOfFrameRunning.Clear();
         DrainReady();
@@ -394,10 +389,10 @@ internal sealed class RoutineScheduler
     {
         for (var i = 0; i < _ready.Count; i++)
         {
-            var r = _ready[i];
-            r._queued--;
+            var q = _ready[i];
+            var r = q.Routine;
             var child = r._waitingOn;
-            if (r.State != RoutineState.Running || child == null) continue;
+            if (!q.IsCurrent || r.State != RoutineState.Running || child == null) continue;
             r._waitingOn = null;
             if (r._kind == WaitKind.Routine && child.State == RoutineState.Faulted) Finish(r, RoutineState.Faulted, child.Exception);
             else Step(r);

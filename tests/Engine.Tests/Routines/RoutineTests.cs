@@ -392,7 +392,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_running_handle_another_owners_handle_or_one_with_a_pending_wait_is_not_reused()
+    public void A_running_or_another_owners_handle_is_not_reused_and_a_reused_one_ignores_its_last_runs_pending_wait()
     {
         using var game = new TestGame();
         var host = NewHost();
@@ -406,13 +406,13 @@ public class RoutineTests
         Assert.Equal(RoutineState.Done, next.State);
         Assert.NotSame(next, other.StartRoutine(new TwoWaits(null).Begin(), next));
 
-        // Stopped while its fixed-step wait is still listed: a reused handle would be stepped by the stale entry too.
+        // Stopped while its fixed-step wait is still listed: the new run must not be stepped by that stale entry too.
         var fixedSteps = new TwoWaits(Wait.FixedStep);
         var stopped = host.StartRoutine(fixedSteps.Begin(), null);
         stopped.Stop();
         Assert.False(fixedSteps.InUse);
         var again = host.StartRoutine(fixedSteps.Begin(), stopped);
-        Assert.NotSame(stopped, again);
+        Assert.Same(stopped, again);
         var fixedBefore = Time.FixedTime;
         while (Time.FixedTime == fixedBefore) game.Step();
         Assert.True(again.IsRunning, "one fixed step resumed the new run twice");
