@@ -1,6 +1,4 @@
-using TypingParty.Engine.Animation;
 using TypingParty.Engine.Objects;
-using TypingParty.Engine.Tweening;
 using TypingParty.TestSupport;
 
 namespace TypingParty.Game.Tests.Modes.Arena;
@@ -17,23 +15,10 @@ internal sealed class RoutineSlotProbe : Component
     /// <summary>The bytes between this frame's Update and LateUpdate.</summary>
     public long RoutinesAndTweens { get; private set; }
 
-    /// <summary>
-    /// Grows the tween pool and the list of playing animators first, as a long session has (a round reaches its most
-    /// tweens and animators alive late), then spawns the probe.
-    /// </summary>
+    /// <summary>Grows the engine's pools first, then spawns the probe.</summary>
     public static RoutineSlotProbe Spawn(TestGame game)
     {
-        var warm = new List<SceneObject>();
-        for (var i = 0; i < 64; i++)
-        {
-            var o = new SceneObject("Warm");
-            o.AddComponent<Animator>();
-            o.Transform.DOMoveX(1f, 1f);
-            warm.Add(o);
-        }
-        game.Step();
-        foreach (var o in warm) EngineObject.Destroy(o);
-        game.Step();
+        EnginePools.Warm(game);
         return new SceneObject("RoutineSlotProbe").AddComponent<RoutineSlotProbe>();
     }
 

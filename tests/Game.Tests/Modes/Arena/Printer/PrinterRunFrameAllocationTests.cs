@@ -42,4 +42,36 @@ public sealed class PrinterRunFrameAllocationTests : GameTestBase
         Assert.False(level.IsLevelFinished);
         Assert.Empty(rig.Errors());
     }
+
+    [Fact]
+    public void The_players_second_ride_and_its_landing_at_the_next_stage_allocate_nothing()
+    {
+        var rig = new PrinterBattleRig(Game);
+        EnginePools.Warm(Game);
+        rig.StartRound(battle: 0, round: 0);
+        var level = (RunPrinterPrefabLevel)rig.Level;
+        var input = level.TextInput!;
+        var model = level.StringController!;
+        var move = level.PrinterPlayer!.MoveController!;
+        var landings = 0;
+        move.OnEndMovement += () => landings++;
+        // Two stages typed on the keyboard (the first ride warms up the effects); the last key starts the second ride.
+        rig.Typist(() => input.IsGetInput, () => model.RemainingText.Length > 0 ? model.FirstSymbol : "", () => move.RideCount > 1,
+            framesPerKey: 6, slipEvery: 0);
+        Assert.Equal(2, move.RideCount);
+        landings = 0;
+
+        var frames = 0;
+        void RideToLanding()
+        {
+            while (landings == 0 && frames++ < PrinterBattleRig.FrameCap) Game.Step();
+        }
+        Game.LogSink.Clear();
+        var bytes = Allocations.Measure(RideToLanding, tries: 1);
+
+        Assert.Equal(1, landings);
+        Assert.True(input.IsGetInput, "the next stage is open for typing");
+        Assert.Equal(0, bytes);
+        Assert.Empty(rig.Errors());
+    }
 }
