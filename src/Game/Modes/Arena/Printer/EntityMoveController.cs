@@ -103,14 +103,17 @@ public class EntityMoveController : Component
         StartRoutine(SpeedRun(nextPos, onFinishMove));
     }
 
+    // The caller's callback goes to the tween as it is: wrapping it would allocate a closure per move.
     public void Move(Vector3 pos, float duration, Action? onComplete) =>
-        Transform.DOMove(pos, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DOMove(pos, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
 
     public void MoveTo(Vector3 position, float duration, Action? onComplete) =>
-        Transform.DOMove(position, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DOMove(position, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
 
     public void Rotate(Vector3 euler, float duration, Action? onComplete) =>
-        Transform.DORotate(euler, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DORotate(euler, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
+
+    private static readonly Action Nothing = static () => { };
 
     public void Jump(Vector3 jumpPos, float duration, float force, Action<EntityMoveController>? onComplete) =>
         Transform.DOJump(jumpPos, force, 1, duration).SetTarget(Transform).OnComplete(() =>
