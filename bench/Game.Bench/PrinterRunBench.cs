@@ -34,6 +34,9 @@ public static class PrinterRunBench
 
         var rides = 0;
         foreach (var bot in level.PrinterBots) bot.MoveController!.OnEndMovement += () => rides++;
+        // Each landing logs a line: the harness keeps every line in a list that grows as they come, which the game's own
+        // sinks do not, so lines go nowhere while measuring.
+        TypingParty.Engine.Diagnostics.Log.SetSinks();
         FrameBench.Result result;
         using (PassTimer.StartIfAsked(game.Loop))
             result = FrameBench.Run("printer run mid-race, 4 runners, 3 bots typing and riding, meter sampling", () => game.Step(), frames: 1500, warmup: 120);

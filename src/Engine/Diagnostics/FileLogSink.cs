@@ -1,6 +1,9 @@
 namespace TypingParty.Engine.Diagnostics;
 
-/// <summary>Appends lines to a log file; a file that cannot be written is given up on quietly.</summary>
+/// <summary>
+/// Appends lines ("yyyy-MM-dd HH:mm:ss.fff [level] message", UTC) to a log file, flushed line by line, without building
+/// a string per line; a file that cannot be written is given up on quietly.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
@@ -12,7 +15,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -27,7 +30,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_writer == null) return;
             try
             {
-                _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + LogFormat.Line(level, message));
+                Span<char> stamp = stackalloc char[32];
+                DateTime.UtcNow.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+                _writer.Write(stamp[..written]);
+                _writer.Write(LogFormat.Prefix(level));
+                _writer.WriteLine(message);
+                _writer.Flush();
             }
             catch (IOException)
             {

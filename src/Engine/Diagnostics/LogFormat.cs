@@ -2,10 +2,11 @@ namespace TypingParty.Engine.Diagnostics;
 
 internal static class LogFormat
 {
-    public static string Line(LogLevel level, string message) => level switch
+    /// <summary>The level's tag and its space, which sinks write before the message instead of joining the two.</summary>
+    public static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "[warning] " + message,
-        LogLevel.Error => "[error] " + message,
-        _ => "[info] " + message,
+        LogLevel.Warning => "[warning] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
     };
 }

@@ -230,6 +230,29 @@ public abstract class Component : EngineObject
         return RoutineScheduler.Require().Start(this, routine, null);
     }
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, but carried by <paramref name="reuse"/> when that is an ended handle of
+    /// this component's, so a routine run again and again allocates no new handle (a wait its last run left listed is
+    /// passed over); otherwise (null, still running, another owner's) a new handle is made and <paramref name="reuse"/>
+    /// is left alone. Whoever still holds the reused handle sees the new run.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return RoutineScheduler.Require().Start(this, routine, null, reuse);
+    }
+
+    /// <summary>
+    /// An ended handle of this component's (it reads <see cref="RoutineState.Stopped"/>) for a routine started later by
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/>: made while a level is set up, even the first start in play
+    /// allocates nothing.
+    /// </summary>
+    public Routine CreateRoutineHandle()
+    {
+        _routines ??= new List<Routine>(2);
+        return new Routine(this, null) { State = RoutineState.Stopped };
+    }
+
     /// <summary>Starts the routine method (returning <see cref="IEnumerator"/>, no parameter) named <paramref name="methodName"/>.</summary>
     public Routine StartRoutine(string methodName) => RoutineScheduler.Require().StartByName(this, methodName, null, false);
 

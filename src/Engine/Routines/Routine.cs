@@ -28,9 +28,11 @@ public sealed class Routine
     internal CustomWait? _custom;
     internal Task? _task;
     internal Routine? _waitingOn;
-    internal List<Routine>? _waiters;
+    internal List<QueuedRoutine>? _waiters;
     internal bool _running;
     internal bool _stopRequested;
+    // Counts the runs the handle has carried; entries listed for an earlier run are passed over.
+    internal int _run;
 
     internal Routine(Component? owner, IEnumerator? root)
     {
@@ -41,6 +43,31 @@ public sealed class Routine
             _stack[0] = root;
             _depth = 1;
         }
+    }
+
+    /// <summary>Whether this handle has ended and belongs to <paramref name="owner"/>, so it can carry a new run.</summary>
+    internal bool CanRestart(Component owner) =>
+        ReferenceEquals(_owner, owner) && State != RoutineState.Running && !_running && _depth == 0;
+
+    /// <summary>Readies an ended handle for a new run of <paramref name="root"/>.</summary>
+    internal void Restart(IEnumerator root)
+    {
+        _run++;
+        State = RoutineState.Running;
+        Exception = null;
+        _stack[0] = root;
+        _depth = 1;
+        _kind = default;
+        _slot = -1;
+        _frame = 0;
+        _yieldFrame = 0;
+        _until = 0;
+        _condition = null;
+        _custom = null;
+        _task = null;
+        _waitingOn = null;
+        _waiters = null;
+        _stopRequested = false;
     }
 
     /// <summary>The component that owns the routine.</summary>

@@ -14,11 +14,11 @@ internal sealed class RoutineScheduler
     private Routine?[] _frame = new Routine?[64];
     private int _frameCount;
     private int _frameHoles;
-    private List<Routine> _fixed = new();
-    private List<Routine> _fixedRunning = new();
-    private List<Routine> _endOfFrame = new();
-    private List<Routine> _endOfFrameRunning = new();
-    private readonly List<Routine> _ready = new();
+    private List<QueuedRoutine> _fixed = new();
+    private List<QueuedRoutine> _fixedRunning = new();
+    private List<QueuedRoutine> _endOfFrame = new();
+    private List<QueuedRoutine> _endOfFrameRunning = new();
+    private readonly List<QueuedRoutine> _ready = new();
 
     internal static RoutineScheduler? Current => GameLoop.Current?.Routines;
 
@@ -29,7 +29,7 @@ internal sealed class RoutineScheduler
 
     // Starting -------------------------------------------------------------------------------------------------
 
-    public Routine Start(Component owner, IEnumerator enumerator, string? name)
+    public Routine Start(Component owner, IEnumerator enumerator, string? name, Routine? reuse = null)
     {
         var o = owner._object;
         if (o == null || owner.IsDestroyed || o.IsTemplate || !o._activeInHierarchy)
@@ -37,7 +37,16 @@ internal sealed class RoutineScheduler
             Log.Warning($"Routine {name ?? "(iterator)"} of {owner.GetType().Name} was not started: object '{owner.Name}' is inactive, destroyed or a template.");
             return Refused(owner);
         }
-        var r = new Routine(owner, enumerator);
+        Routine r;
+        if (reuse != null && reuse.CanRestart(owner))
+        {
+            r = reuse;
+            r.Restart(enumerator);
+        }
+        else
+        {
+            r = new Routine(owner, enumerator);
+        }
         (owner._routines ??= new List<Routine>(2)).Add(r);
         Step(r);
         return r;
@@ -172,12 +181,12 @@ internal sealed class RoutineScheduler
             case WaitForFixedStep:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.FixedStep;
-                _fixed.Add(r);
+                _fixed.Add(new QueuedRoutine(r, r._run));
                 return true;
             case WaitForEndOfFrame:
                 RemoveFromFrameList(r);
                 r._kind = WaitKind.EndOfFrame;
-                _endOfFrame.Add(r);
+                _endOfFrame.Add(new QueuedRoutine(r, r._run));
                 return true;
             case Routine h:
                 return WaitForRoutine(r, h, WaitKind.Routine);
@@ -239,7 +248,7 @@ internal sealed class RoutineScheduler
         RemoveFromFrameList(r);
         r._kind = kind;
         r._waitingOn = child;
-        (child._waiters ??= new List<Routine>(1)).Add(r);
+        (child._waiters ??= new List<QueuedRoutine>(1)).Add(new QueuedRoutine(r, r._run));
         return true;
     }
 
@@ -303,7 +312,8 @@ internal sealed class RoutineScheduler
         r._waiters = null;
         var scheduler = Current;
         foreach (var w in waiters)
-            if (w.State == RoutineState.Running && ReferenceEquals(w._waitingOn, r)) scheduler?._ready.Add(w);
+            if (w.IsCurrent && w.Routine.State == RoutineState.Running && ReferenceEquals(w.Routine._waitingOn, r))
+                scheduler?._ready.Add(w);
     }
 
     // Frame slots ----------------------------------------------------------------------------------------------
@@ -352,8 +362,11 @@ internal sealed class RoutineScheduler
     {
         if (_fixed.Count == 0) return;
         (_fixed, _fixedRunning) = (_fixedRunning, _fixed);
-        foreach (var r in _fixedRunning)
-            if (r.State == RoutineState.Running && r._kind == WaitKind.FixedStep) Step(r);
+        foreach (var q in _fixedRunning)
+        {
+            var r = q.Routine;
+            if (q.IsCurrent && r.State == RoutineState.Running && r._kind == WaitKind.FixedStep) Step(r);
+        }
         _fixedRunning.Clear();
         DrainReady();
     }
@@ -363,8 +376,11 @@ internal sealed class RoutineScheduler
     {
         if (_endOfFrame.Count == 0 && _ready.Count == 0) return;
         (_endOfFrame, _endOfFrameRunning) = (_endOfFrameRunning, _endOfFrame);
-        foreach (var r in _endOfFrameRunning)
-            if (r.State == RoutineState.Running && r._kind == WaitKind.EndOfFrame) Step(r);
+        foreach (var q in _endOfFrameRunning)
+        {
+            var r = q.Routine;
+            if (q.IsCurrent && r.State == RoutineState.Running && r._kind == WaitKind.EndOfFrame) Step(r);
+        }
         _endOfFrameRunning.Clear();
         DrainReady();
     }
@@ -373,9 +389,10 @@ internal sealed class RoutineScheduler
     {
         for (var i = 0; i < _ready.Count; i++)
         {
-            var r = _ready[i];
+            var q = _ready[i];
+            var r = q.Routine;
             var child = r._waitingOn;
-            if (r.State != RoutineState.Running || child == null) continue;
+            if (!q.IsCurrent || r.State != RoutineState.Running || child == null) continue;
             r._waitingOn = null;
             if (r._kind == WaitKind.Routine && child.State == RoutineState.Faulted) Finish(r, RoutineState.Faulted, child.Exception);
             else Step(r);

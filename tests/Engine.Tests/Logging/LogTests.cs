@@ -24,4 +24,28 @@ public class LogTests
             Log.ResetForTests();
         }
     }
+
+    [Fact]
+    public void The_file_sink_writes_stamped_tagged_lines_and_a_line_allocates_nothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "typing-party-log-" + Guid.NewGuid().ToString("N") + ".log");
+        try
+        {
+            using (var sink = new FileLogSink(path))
+            {
+                sink.Write(LogLevel.Info, "first");
+                sink.Write(LogLevel.Warning, "второй");
+                Assert.Equal(0, TypingParty.TestSupport.Allocations.Measure(() => sink.Write(LogLevel.Error, "third")));
+            }
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(3, lines.Length);
+            Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[info\] first$", lines[0]);
+            Assert.EndsWith(" [warning] второй", lines[1]);
+            Assert.EndsWith(" [error] third", lines[2]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

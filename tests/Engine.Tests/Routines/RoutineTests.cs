@@ -336,4 +336,88 @@ public class RoutineTests
         // Each 0.6 s cycle of 36 frames resumes three times.
         static int Resumes(int frames) => frames / 36 * 3;
     }
+
+    /// <summary>A routine body that can run again: yields its value twice, then ends, counting its ends.</summary>
+    private sealed class TwoWaits(object? yielded) : RoutineSteps
+    {
+        public int Ends;
+
+        public TwoWaits Begin()
+        {
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step++ < 2)
+            {
+                Current = yielded;
+                return true;
+            }
+            Ends++;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_handle_made_ahead_or_ended_carries_the_next_run_and_restarting_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var steps = new TwoWaits(null);
+        var made = host.CreateRoutineHandle();
+        Assert.Equal(RoutineState.Stopped, made.State);
+        var first = host.StartRoutine(steps.Begin(), made);
+        Assert.Same(made, first);
+        Assert.True(steps.InUse);
+        game.Step(3);
+        Assert.Equal(RoutineState.Done, first.State);
+        Assert.False(steps.InUse);
+
+        Routine? handle = first;
+        var bytes = Allocations.Measure(() =>
+        {
+            for (var run = 0; run < 10; run++)
+            {
+                handle = host.StartRoutine(steps.Begin(), handle);
+                Assert.True(handle.IsRunning);
+                game.Step(3);
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Same(first, handle);
+        Assert.Equal(RoutineState.Done, first.State);
+        Assert.Equal(1, steps.Ends % 10); // each measured try runs ten times
+    }
+
+    [Fact]
+    public void A_running_or_another_owners_handle_is_not_reused_and_a_reused_one_ignores_its_last_runs_pending_wait()
+    {
+        using var game = new TestGame();
+        var host = NewHost();
+        var running = host.StartRoutine(host.Count());
+        var next = host.StartRoutine(new TwoWaits(null).Begin(), running);
+        Assert.NotSame(running, next);
+        Assert.True(running.IsRunning);
+
+        var other = NewHost("other");
+        game.Step(3);
+        Assert.Equal(RoutineState.Done, next.State);
+        Assert.NotSame(next, other.StartRoutine(new TwoWaits(null).Begin(), next));
+
+        // Stopped while its fixed-step wait is still listed: the new run must not be stepped by that stale entry too.
+        var fixedSteps = new TwoWaits(Wait.FixedStep);
+        var stopped = host.StartRoutine(fixedSteps.Begin(), null);
+        stopped.Stop();
+        Assert.False(fixedSteps.InUse);
+        var again = host.StartRoutine(fixedSteps.Begin(), stopped);
+        Assert.Same(stopped, again);
+        var fixedBefore = Time.FixedTime;
+        while (Time.FixedTime == fixedBefore) game.Step();
+        Assert.True(again.IsRunning, "one fixed step resumed the new run twice");
+        game.Step(10);
+        Assert.Equal(RoutineState.Done, again.State);
+        Assert.Equal(1, fixedSteps.Ends);
+    }
 }

@@ -90,7 +90,8 @@ public class StringController : Component
     {
         if (_currentText.Length > 0)
         {
-            FirstSymbol = _currentText[..FirstElementLength(_currentText)];
+            var length = FirstElementLength(_currentText);
+            FirstSymbol = length == 1 ? OneCharacter(_currentText[0]) : _currentText[..length];
             return;
         }
         Effects?.HideString();
@@ -133,6 +134,29 @@ public class StringController : Component
         Effects?.HideString();
         _currentGameTextString = null;
         _isCurrentGameTextStringNull = true;
+    }
+
+    // The expected element is nearly always one character, and the same few recur: printable ASCII ones are made once
+    // for all, others once per controller.
+    private static readonly string[] Ascii = MakeAscii();
+    private readonly Dictionary<char, string> _oneCharacter = new();
+
+    private string OneCharacter(char c)
+    {
+        if (c < Ascii.Length) return Ascii[c];
+        if (!_oneCharacter.TryGetValue(c, out var s))
+        {
+            s = c.ToString();
+            _oneCharacter[c] = s;
+        }
+        return s;
+    }
+
+    private static string[] MakeAscii()
+    {
+        var table = new string[128];
+        for (var c = 0; c < table.Length; c++) table[c] = ((char)c).ToString();
+        return table;
     }
 
     private static int FirstElementLength(string text) => Math.Max(1, StringInfo.GetNextTextElementLength(text));

@@ -39,6 +39,8 @@ public sealed class EntityEmojiRun : Component
     public float _currentBotTimeOnFinish;
     public float _randDir;
     private Action? _runAgain;
+    private RunAfterSteps? _runAfter;
+    private Routine? _runAfterRun;
 
     public RunEmojiBotConfig? BotConfig
     {
@@ -61,6 +63,9 @@ public sealed class EntityEmojiRun : Component
         _startPos = Transform.Position;
         AnimationController?.InitPencilInHand();
         _thisLevel = level;
+        _runAgain ??= RunAgain;
+        _runAfter ??= new RunAfterSteps(this);
+        _runAfterRun ??= CreateRoutineHandle();
         var config = _botConfig ?? new RunEmojiBotConfig();
         _maxTimeOnFinish = config.MaxTimeOnFinish;
         _delayBeforeStartRideOnFinish = config.DelayBeforeStartRideOnFinish;
@@ -105,7 +110,11 @@ public sealed class EntityEmojiRun : Component
 
     public void SetIsRunWithDelay(float delay)
     {
-        if (SceneObject.ActiveInHierarchy) StartRoutine(RunAfter(delay));
+        if (!SceneObject.ActiveInHierarchy) return;
+        var steps = _runAfter ??= new RunAfterSteps(this);
+        // Delays overlap when answers come quickly; each keeps its own.
+        if (steps.InUse) steps = new RunAfterSteps(this);
+        _runAfterRun = StartRoutine(steps.Begin(delay), _runAfterRun);
     }
 
     public void FinishEntity()
@@ -202,9 +211,28 @@ public sealed class EntityEmojiRun : Component
 
     private void RunAgain() => SetRunEntityState(RunEntityEmojiState.Running);
 
-    private IEnumerator RunAfter(float delay)
+    /// <summary>Runs again once the delay after a desk has passed.</summary>
+    private sealed class RunAfterSteps(EntityEmojiRun runner) : RoutineSteps
     {
-        yield return Wait.Seconds(delay);
-        SetRunEntityState(RunEntityEmojiState.Running);
+        private float _delay;
+        private readonly WaitForVariableSeconds _wait = new();
+
+        public RunAfterSteps Begin(float delay)
+        {
+            _delay = delay;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step++ == 0)
+            {
+                Current = _wait.For(_delay);
+                return true;
+            }
+            runner.SetRunEntityState(RunEntityEmojiState.Running);
+            return false;
+        }
     }
 }

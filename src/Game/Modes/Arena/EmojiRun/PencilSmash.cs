@@ -14,6 +14,7 @@ public sealed class PencilSmash : Component
     public Collider? _collider;
     public TrailRenderer? _trailRenderer;
     public SceneObject? _waterRidingEffect;
+    private Action? _enableTrail;
 
     public void MovePencilToHand(Transform hand, Vector3 pencilSpawnOffset, Vector3 pencilSpawnRotationOffset)
     {
@@ -38,10 +39,15 @@ public sealed class PencilSmash : Component
         Transform.DOKill();
         Transform.SetParent(anchor, true);
         Transform.DOLocalMove(Vector3.Zero, 0.3f);
-        Transform.DOLocalRotate(Vector3.Zero, 0.3f).OnComplete(() =>
-        {
-            if (_trailRenderer != null && _trailRenderer.IsAlive()) _trailRenderer.Enabled = true;
-        });
+        Transform.DOLocalRotate(Vector3.Zero, 0.3f).OnComplete(_enableTrail ??= EnableTrail);
+    }
+
+    // Made as the pencil spawns: its one ride to the finish allocates nothing.
+    protected override void Awake() => _enableTrail ??= EnableTrail;
+
+    private void EnableTrail()
+    {
+        if (_trailRenderer != null && _trailRenderer.IsAlive()) _trailRenderer.Enabled = true;
     }
 
     public void DropPen()

@@ -25,6 +25,9 @@ public sealed class RunEmojiAnimationController : EntityAnimatorController
     public Transform? _handTransform;
     public int _playerFinishDanceType;
 
+    // Made at set-up: the rise onto the pencil at the finish allocates nothing.
+    private Action? _onRisenOntoPencil;
+
     public PencilSmash? Pencil => _pencil;
 
     public int PlayerFinishDanceType
@@ -35,6 +38,7 @@ public sealed class RunEmojiAnimationController : EntityAnimatorController
     public override void InitAnimator()
     {
         base.InitAnimator();
+        _onRisenOntoPencil ??= RisenOntoPencil;
         EntityModelController ??= GetComponent<EntityModelController>();
         var poser = EntityModelController?.Model?.GetComponent<CharacterPoser>();
         if (poser != null)
@@ -122,10 +126,12 @@ public sealed class RunEmojiAnimationController : EntityAnimatorController
     {
         var holder = EntityModelController?.ModelHolder;
         if (holder == null) return;
-        holder.DOMoveY(Transform.Position.Y + 0.25f, 0.25f).SetDelay(0.3f).OnComplete(() =>
-        {
-            _animator?.Play(EmojiRunAnimator.RidingOnPenFinish);
-            if (_pencil != null && PenRideOnFinishPosition != null) _pencil.MovePencilToRideOnFinishPos(PenRideOnFinishPosition);
-        });
+        holder.DOMoveY(Transform.Position.Y + 0.25f, 0.25f).SetDelay(0.3f).OnComplete(_onRisenOntoPencil ??= RisenOntoPencil);
+    }
+
+    private void RisenOntoPencil()
+    {
+        _animator?.Play(EmojiRunAnimator.RidingOnPenFinish);
+        if (_pencil != null && PenRideOnFinishPosition != null) _pencil.MovePencilToRideOnFinishPos(PenRideOnFinishPosition);
     }
 }

@@ -53,6 +53,9 @@ public sealed class RunEmojiPrefabLevel : Level
     private Action? _onTimeout;
     private Action? _onPlayerDesk;
     private Action<EntityEmojiRun, Desk>? _onEnemyDesk;
+    // One answer wait per bot, made at set-up and reused at every desk.
+    private AnswerSteps[] _answerSteps = [];
+    private Routine?[] _answerRuns = [];
 
     public RunEmojiUiPanel? Canvas => PrefabLevelCanvas as RunEmojiUiPanel;
 
@@ -177,7 +180,9 @@ public sealed class RunEmojiPrefabLevel : Level
             return;
         }
         var settings = question.BotAnswerEmojiSettings[b];
-        StartRoutine(WaitForEnemyAnswerRoutine(settings.BotTimeToAnswer, settings.IsBotMakeAnError, runner));
+        var answer = WaitForEnemyAnswerRoutine(settings.BotTimeToAnswer, settings.IsBotMakeAnError, runner);
+        if (b < _answerRuns.Length) _answerRuns[b] = StartRoutine(answer, _answerRuns[b]);
+        else StartRoutine(answer);
     }
 
     public QuestionEmoji? GetQuestionForPlayer()
@@ -233,8 +238,43 @@ public sealed class RunEmojiPrefabLevel : Level
 
     public IEnumerator WaitForEnemyAnswerRoutine(float waitTime, bool isBotMakeAnError, EntityEmojiRun runner)
     {
-        yield return Wait.Seconds(waitTime);
-        GetAnswerFromEnemyWithConfig(runner, isBotMakeAnError);
+        var b = Array.IndexOf(Enemies, runner);
+        var steps = b >= 0 && b < _answerSteps.Length ? _answerSteps[b] : null;
+        // A bot's wait still running (or a runner that is no bot of this level) gets a body of its own.
+        if (steps == null || steps.InUse) steps = new AnswerSteps(this);
+        return steps.Begin(waitTime, isBotMakeAnError, runner);
+    }
+
+    /// <summary>A bot's think time at its desk, then its answer.</summary>
+    private sealed class AnswerSteps(RunEmojiPrefabLevel level) : RoutineSteps
+    {
+        private float _waitTime;
+        private bool _isBotMakeAnError;
+        private EntityEmojiRun? _runner;
+        // Think times differ desk by desk: a cached wait per length would add one for every new length.
+        private readonly WaitForVariableSeconds _wait = new();
+
+        public AnswerSteps Begin(float waitTime, bool isBotMakeAnError, EntityEmojiRun runner)
+        {
+            _waitTime = waitTime;
+            _isBotMakeAnError = isBotMakeAnError;
+            _runner = runner;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step++ == 0)
+            {
+                Current = _wait.For(_waitTime);
+                return true;
+            }
+            var runner = _runner!;
+            _runner = null;
+            level.GetAnswerFromEnemyWithConfig(runner, _isBotMakeAnError);
+            return false;
+        }
     }
 
     public void GetAnswerFromEnemyWithConfig(EntityEmojiRun runner, bool isBotMakeAnError)
@@ -287,8 +327,12 @@ public sealed class RunEmojiPrefabLevel : Level
         Player.EntityModelController?.InitPlayerModel();
         Player.AnimationController?.InitAnimator();
         Player.InitEntity(EntityDataOnLevel.InitPlayerEntityData(Player.SceneObject), this);
+        _answerSteps = new AnswerSteps[Enemies.Length];
+        _answerRuns = new Routine?[Enemies.Length];
         for (var i = 0; i < Enemies.Length; i++)
         {
+            _answerSteps[i] = new AnswerSteps(this);
+            _answerRuns[i] = CreateRoutineHandle();
             var bot = Enemies[i];
             bot.BotConfig = i < _questions.BotConfigs.Length ? _questions.BotConfigs[i] : _questions.PlayerConfig ?? new RunEmojiBotConfig();
             bot.EntityModelController?.InitRandomModel();

@@ -3,6 +3,7 @@ using System.Numerics;
 using TypingParty.Engine.Diagnostics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Objects;
+using TypingParty.Engine.Routines;
 using TypingParty.Engine.Tweening;
 
 namespace TypingParty.Game.Modes.Arena.Printer;
@@ -22,6 +23,16 @@ public class EntityMoveController : Component
     internal float _speedOfPaperMovement;
     public float MaxSpeed = 3f;
 
+    // The ride in flight: its values live here so the jump's and the landing's callbacks are made once, not per ride.
+    private Transform? _rideUp;
+    private float _rideTime;
+    private float _rideNextPos;
+    private Vector3 _landing;
+    private RideSteps? _rideSteps;
+    private Routine? _rideRun;
+    private Action? _startRide;
+    private Action? _landAtRideEnd;
+
     /// <summary>Raised when a stage-end ride has landed; only disabling clears it here.</summary>
     public event Action? OnEndMovement;
 
@@ -37,6 +48,10 @@ public class EntityMoveController : Component
         _startPos = Transform.Position;
         _speedOfPaperMovement = speedOfPaperMovement;
         SetSpeedTrailActive(false);
+        _startRide ??= StartRide;
+        _landAtRideEnd ??= LandAtRideEnd;
+        _rideSteps ??= new RideSteps(this);
+        _rideRun ??= CreateRoutineHandle();
     }
 
     public void ClearOnEndMovement() => OnEndMovement = null;
@@ -60,8 +75,11 @@ public class EntityMoveController : Component
         var upPos = up.Position;
         var timeToReachNextPoint = _speedOfPaperMovement != 0f ? (nextPos - Transform.Position.X) / _speedOfPaperMovement : 0f;
         _animationController?.SetAnimation(PrinterEntityAnimationType.JumpingUp);
+        _rideUp = up;
+        _rideTime = timeToReachNextPoint;
+        _rideNextPos = nextPos;
         Transform.DOJump(new Vector3(upPos.X, upPos.Y - h, _startPos.Z), 1f, 1, 0.5f).SetEase(Ease.InQuart).SetTarget(Transform)
-            .OnComplete(() => StartRoutine(Ride(up, timeToReachNextPoint, nextPos)));
+            .OnComplete(_startRide ??= StartRide);
     }
 
     public void JumpToCurrentPaper(Action? onFinishMove)
@@ -85,14 +103,17 @@ public class EntityMoveController : Component
         StartRoutine(SpeedRun(nextPos, onFinishMove));
     }
 
+    // The caller's callback goes to the tween as it is: wrapping it would allocate a closure per move.
     public void Move(Vector3 pos, float duration, Action? onComplete) =>
-        Transform.DOMove(pos, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DOMove(pos, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
 
     public void MoveTo(Vector3 position, float duration, Action? onComplete) =>
-        Transform.DOMove(position, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DOMove(position, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
 
     public void Rotate(Vector3 euler, float duration, Action? onComplete) =>
-        Transform.DORotate(euler, duration).SetTarget(Transform).OnComplete(() => onComplete?.Invoke());
+        Transform.DORotate(euler, duration).SetTarget(Transform).OnComplete(onComplete ?? Nothing);
+
+    private static readonly Action Nothing = static () => { };
 
     public void Jump(Vector3 jumpPos, float duration, float force, Action<EntityMoveController>? onComplete) =>
         Transform.DOJump(jumpPos, force, 1, duration).SetTarget(Transform).OnComplete(() =>
@@ -110,17 +131,17 @@ public class EntityMoveController : Component
         Tweens.Kill(this);
     }
 
-    private IEnumerator Ride(Transform up, float timeToReachNextPoint, float nextPos)
+    private void StartRide()
     {
-        _animationController?.SetAnimation(PrinterEntityAnimationType.Running);
-        RunningEffect?.SetActive(true);
-        var timer = 0f;
-        while (timer < timeToReachNextPoint - 0.3f)
-        {
-            Transform.Position = up.Position;
-            timer += Time.DeltaTime;
-            yield return null;
-        }
+        var steps = _rideSteps ??= new RideSteps(this);
+        // A ride still standing on its paper keeps its body; an overlapping one gets a body of its own.
+        if (steps.InUse) steps = new RideSteps(this);
+        _rideRun = StartRoutine(steps.Begin(_rideUp!, _rideTime, _rideNextPos), _rideRun);
+    }
+
+    /// <summary>The ride's end: off the paper, onto the ground for a finished runner outside its bonus stage.</summary>
+    private void JumpOff(float nextPos)
+    {
         RunningEffect?.SetActive(false);
         _animationController?.SetAnimation(PrinterEntityAnimationType.JumpingDown);
         var data = _thisPrinterEntity?.EntityData;
@@ -128,9 +149,11 @@ public class EntityMoveController : Component
         var inBonus = _thisPrinterEntity != null && _thisPrinterEntity._isEntityInBonusStage;
         var y = !finished || inBonus ? _startPos.Y : 0f;
         var loser = finished && data!.IfEntityFailed;
-        var landing = new Vector3(nextPos, y, _startPos.Z);
-        Transform.DOJump(landing, loser ? 0.3f : 0.5f, 1, loser ? 1f : 0.5f).SetTarget(Transform).OnComplete(() => Land(landing));
+        _landing = new Vector3(nextPos, y, _startPos.Z);
+        Transform.DOJump(_landing, loser ? 0.3f : 0.5f, 1, loser ? 1f : 0.5f).SetTarget(Transform).OnComplete(_landAtRideEnd ??= LandAtRideEnd);
     }
+
+    private void LandAtRideEnd() => Land(_landing);
 
     private void Land(Vector3 landing)
     {
@@ -156,5 +179,44 @@ public class EntityMoveController : Component
             yield return null;
         }
         onFinishMove?.Invoke(this);
+    }
+
+    /// <summary>The stand on the rolling paper until 0.3 s before the next position, then the jump off.</summary>
+    private sealed class RideSteps(EntityMoveController owner) : RoutineSteps
+    {
+        private Transform? _up;
+        private float _time;
+        private float _nextPos;
+        private float _timer;
+
+        public RideSteps Begin(Transform up, float timeToReachNextPoint, float nextPos)
+        {
+            _up = up;
+            _time = timeToReachNextPoint;
+            _nextPos = nextPos;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                owner._animationController?.SetAnimation(PrinterEntityAnimationType.Running);
+                owner.RunningEffect?.SetActive(true);
+                _timer = 0f;
+            }
+            if (_timer < _time - 0.3f)
+            {
+                owner.Transform.Position = _up!.Position;
+                _timer += Time.DeltaTime;
+                Current = null;
+                return true;
+            }
+            _up = null;
+            owner.JumpOff(_nextPos);
+            return false;
+        }
     }
 }

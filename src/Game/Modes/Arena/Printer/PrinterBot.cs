@@ -1,4 +1,3 @@
-using System.Collections;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
 using TypingParty.Engine.Routines;
@@ -20,6 +19,11 @@ public class PrinterBot : PrinterEntity
     private readonly Action _setFinishAnimation;
     private Routine? _typing;
     private Routine? _timer;
+    // Bodies and handles kept for the next stage, so a stage start allocates nothing.
+    private TypingSteps? _typingSteps;
+    private TimerSteps? _timerSteps;
+    private Routine? _typingRun;
+    private Routine? _timerRun;
 
     public PrinterBot()
     {
@@ -41,20 +45,34 @@ public class PrinterBot : PrinterEntity
         var wait = botConfig.BotSettings.RandomWaitTime;
         _randomTimeToWaitMin = wait.X;
         _randomTimeToWaitMax = wait.Y;
+        _typingSteps ??= new TypingSteps(this);
+        _timerSteps ??= new TimerSteps(this);
+        _typingRun ??= CreateRoutineHandle();
+        _timerRun ??= CreateRoutineHandle();
     }
 
     public override void InitSimpleStage(string textOnStage)
     {
         _textOnStage = textOnStage;
-        _typing = StartRoutine(Typing());
+        StartTyping();
     }
 
     public override void InitTimerStage(string textOnStage)
     {
         _textOnStage = textOnStage;
-        _typing = StartRoutine(Typing());
+        StartTyping();
         _onTimerEnd += _endTimerStage;
-        _timer = StartRoutine(Timer());
+        var timer = _timerSteps ??= new TimerSteps(this);
+        if (timer.InUse) timer = new TimerSteps(this);
+        _timer = _timerRun = StartRoutine(timer.Begin(), _timerRun);
+    }
+
+    private void StartTyping()
+    {
+        var steps = _typingSteps ??= new TypingSteps(this);
+        // A stage started from the end of the last one (inside its body) gets a body of its own.
+        if (steps.InUse) steps = new TypingSteps(this);
+        _typing = _typingRun = StartRoutine(steps.Begin(), _typingRun);
     }
 
     public void EndCurrentStage(StageType stageType)
@@ -104,34 +122,75 @@ public class PrinterBot : PrinterEntity
         _timer = null;
     }
 
-    private IEnumerator Typing()
+    /// <summary>One symbol after each random wait, then a physics step, until one symbol is left; then the stage ends.</summary>
+    private sealed class TypingSteps(PrinterBot bot) : RoutineSteps
     {
-        var left = _textOnStage.Length;
-        _currentInputSymbolsCount = 0;
-        // Ending inside the stage start would read the stage kind and index before they are set (and, for a timer
-        // stage, before its clock is wired), so a text too short to type ends on the next frame.
-        if (left <= 1) yield return null;
-        while (left > 1)
+        private const int Start = 0, AfterShortText = 1, AfterWait = 2, AfterStep = 3;
+        private int _left;
+
+        public TypingSteps Begin()
         {
-            yield return _symbolWait.For(Rng.Shared.Range(_randomTimeToWaitMin, _randomTimeToWaitMax));
-            CurrentTypewriter?.MakePaperBig();
-            _currentInputSymbolsCount += 1;
-            left -= 1;
-            OnGetRightSymbol?.Invoke();
-            yield return Wait.FixedStep;
+            Rewind();
+            return this;
         }
-        _typing = null;
-        EndCurrentStage(_currentStageType);
+
+        protected override bool Advance()
+        {
+            switch (Step)
+            {
+                case Start:
+                    _left = bot._textOnStage.Length;
+                    bot._currentInputSymbolsCount = 0;
+                    // Ending inside the stage start would read the stage kind and index before they are set (and, for
+                    // a timer stage, before its clock is wired), so a text too short to type ends on the next frame.
+                    if (_left <= 1)
+                    {
+                        Step = AfterShortText;
+                        Current = null;
+                        return true;
+                    }
+                    break;
+                case AfterWait:
+                    bot.CurrentTypewriter?.MakePaperBig();
+                    bot._currentInputSymbolsCount += 1;
+                    _left -= 1;
+                    bot.OnGetRightSymbol?.Invoke();
+                    Step = AfterStep;
+                    Current = Wait.FixedStep;
+                    return true;
+            }
+            if (_left > 1)
+            {
+                Step = AfterWait;
+                Current = bot._symbolWait.For(Rng.Shared.Range(bot._randomTimeToWaitMin, bot._randomTimeToWaitMax));
+                return true;
+            }
+            bot._typing = null;
+            bot.EndCurrentStage(bot._currentStageType);
+            return false;
+        }
     }
 
-    private IEnumerator Timer()
+    /// <summary>The bot's own clock of a timer stage, counting down each frame.</summary>
+    private sealed class TimerSteps(PrinterBot bot) : RoutineSteps
     {
-        while (_currentTime > 0f)
+        public TimerSteps Begin()
         {
-            _currentTime -= Time.DeltaTime;
-            yield return null;
+            Rewind();
+            return this;
         }
-        _timer = null;
-        _onTimerEnd?.Invoke();
+
+        protected override bool Advance()
+        {
+            if (bot._currentTime > 0f)
+            {
+                bot._currentTime -= Time.DeltaTime;
+                Current = null;
+                return true;
+            }
+            bot._timer = null;
+            bot._onTimerEnd?.Invoke();
+            return false;
+        }
     }
 }

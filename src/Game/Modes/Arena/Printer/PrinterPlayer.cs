@@ -8,13 +8,18 @@ namespace TypingParty.Game.Modes.Arena.Printer;
 /// <summary>The player's typewriter runner: its symbols come from the level's typed-text model, driven by the keyboard.</summary>
 public class PrinterPlayer : PrinterEntity
 {
-    private Action? _paperHandler;
+    // The typed text grows the open stage's paper through one handler, joined to the input once: joining and leaving
+    // it per stage would build a new multicast delegate each time.
+    private readonly Action _growStagePaper;
+    private Typewriter? _stagePaper;
+    private TextInput? _paperInput;
     private readonly Action _endSimpleStage;
     private readonly Action _initiBonusStage;
     private readonly Action _finish;
 
     public PrinterPlayer()
     {
+        _growStagePaper = GrowStagePaper;
         _endSimpleStage = EndSimpleStage;
         _initiBonusStage = InitiBonusStage;
         _finish = Finish;
@@ -126,16 +131,19 @@ public class PrinterPlayer : PrinterEntity
         RemovePaperHandler();
         if (_textInput != null && typewriter != null)
         {
-            _paperHandler = typewriter.MakePaperBig;
-            _textInput.OnGetRightSymbol += _paperHandler;
+            _stagePaper = typewriter;
+            if (!ReferenceEquals(_paperInput, _textInput))
+            {
+                if (_paperInput != null) _paperInput.OnGetRightSymbol -= _growStagePaper;
+                _textInput.OnGetRightSymbol += _growStagePaper;
+                _paperInput = _textInput;
+            }
         }
     }
 
-    private void RemovePaperHandler()
-    {
-        if (_paperHandler != null && _textInput != null) _textInput.OnGetRightSymbol -= _paperHandler;
-        _paperHandler = null;
-    }
+    private void RemovePaperHandler() => _stagePaper = null;
+
+    private void GrowStagePaper() => _stagePaper?.MakePaperBig();
 
     private void EndTimer(bool toBatut)
     {

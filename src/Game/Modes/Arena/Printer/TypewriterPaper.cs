@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
@@ -37,6 +36,17 @@ public class TypewriterPaper : Component
     private Action? _tileTexture;
     private Action? _hideModel;
 
+    // The roll after the drop: its values live here so the drop's callback is made once, not per stage.
+    private float _rollToX;
+    private float _rollTime;
+    private Vector3 _rollTarget;
+    private Action? _rollAlongX;
+    private Action? _rollToTarget;
+    private FollowSteps? _rollFollow;
+    private FollowSteps? _trailFollow;
+    private Routine? _rollFollowRun;
+    private Routine? _trailFollowRun;
+
     public float SymbolsCounter => _symbolsCounter;
 
     public float FullStringLength => _fullStringLength;
@@ -47,6 +57,16 @@ public class TypewriterPaper : Component
         _minScale = typewriterSettings.PaperSettings.MinScale;
         _paperCylinderStartScale = Transform.LocalScale.Y;
         DisableEffects();
+        // Each roll rides once, at its stage's end: made now, its callbacks and bodies cost that frame nothing.
+        _tileTexture ??= TileTexture;
+        _hideModel ??= HideModel;
+        _rollAlongX ??= RollAlongX;
+        _rollFollow ??= new FollowSteps(this);
+        _trailFollow ??= new FollowSteps(this);
+        _rollFollowRun ??= CreateRoutineHandle();
+        _trailFollowRun ??= CreateRoutineHandle();
+        // The print's own material copy, which the first typed symbol would otherwise make; nothing changes the shared one.
+        if (PrintRenderer != null) _ = PrintRenderer.Material;
     }
 
     public void SetFullStringLenght(int value)
@@ -72,21 +92,30 @@ public class TypewriterPaper : Component
     public void MoveToNextPos(float nextPosX, float timeToMove)
     {
         var t = Transform;
-        t.DOMoveY(GetHeightToGround(), 0.4f).SetTarget(t).OnComplete(() =>
-        {
-            t.DOMoveX(nextPosX, timeToMove).SetEase(Ease.Linear).SetTarget(t);
-            t.DOMoveY(0f, timeToMove).SetEase(Ease.Linear).SetTarget(t);
-        });
+        _rollToX = nextPosX;
+        _rollTime = timeToMove;
+        t.DOMoveY(GetHeightToGround(), 0.4f).SetTarget(t).OnComplete(_rollAlongX ??= RollAlongX);
         ShrinkAndHide(timeToMove + 0.2f);
+    }
+
+    private void RollAlongX()
+    {
+        var t = Transform;
+        t.DOMoveX(_rollToX, _rollTime).SetEase(Ease.Linear).SetTarget(t);
+        t.DOMoveY(0f, _rollTime).SetEase(Ease.Linear).SetTarget(t);
     }
 
     public void MoveToNextPosWithSpeed(Vector3 targetPos, float speed)
     {
         var t = Transform;
         var duration = speed > 0f ? Vector3.Distance(t.Position, targetPos) / speed : 0f;
-        t.DOMoveY(GetHeightToGround(), 0.4f).SetTarget(t).OnComplete(() => t.DOMove(targetPos, duration).SetEase(Ease.Linear).SetTarget(t));
+        _rollTarget = targetPos;
+        _rollTime = duration;
+        t.DOMoveY(GetHeightToGround(), 0.4f).SetTarget(t).OnComplete(_rollToTarget ??= RollToTarget);
         ShrinkAndHide(duration + 0.2f);
     }
+
+    private void RollToTarget() => Transform.DOMove(_rollTarget, _rollTime).SetEase(Ease.Linear).SetTarget(Transform);
 
     /// <summary>Scales y and z by the share of the distance still to go; x keeps its initial value.</summary>
     public void ScaleByDistance(Vector3 initialScale, float maxDistance, float currentDistance)
@@ -98,12 +127,12 @@ public class TypewriterPaper : Component
 
     public void RollingEffect(float timeToMove)
     {
-        if (RollEffect != null) StartRoutine(FollowRoll(RollEffect, timeToMove));
+        if (RollEffect != null) _rollFollowRun = StartFollow(ref _rollFollow, _rollFollowRun, RollEffect, timeToMove);
     }
 
     public void TrailEffect(float timeToMove)
     {
-        if (trail != null) StartRoutine(FollowRoll(trail, timeToMove));
+        if (trail != null) _trailFollowRun = StartFollow(ref _trailFollow, _trailFollowRun, trail, timeToMove);
     }
 
     public void InitRollingEffect(float timeToMove)
@@ -132,18 +161,48 @@ public class TypewriterPaper : Component
         if (PrintRenderer != null) PrintRenderer.Material.SetTextureScale(Material.MainTextureProperty, new Vector2(1f, Transform.LocalScale.Y));
     }
 
-    private IEnumerator FollowRoll(SceneObject effect, float timeToMove)
+    private Routine StartFollow(ref FollowSteps? cached, Routine? run, SceneObject effect, float timeToMove)
     {
-        effect.SetActive(true);
-        var time = 0f;
-        while (time < timeToMove)
+        var steps = cached ??= new FollowSteps(this);
+        // A roll still followed keeps its body; an overlapping one gets a body of its own.
+        if (steps.InUse) steps = new FollowSteps(this);
+        return StartRoutine(steps.Begin(effect, timeToMove), run);
+    }
+
+    /// <summary>Keeps an effect on the ground under the roll for the roll's time; both end by hiding the rolling effect, the trail stays.</summary>
+    private sealed class FollowSteps(TypewriterPaper paper) : RoutineSteps
+    {
+        private SceneObject? _effect;
+        private float _timeToMove;
+        private float _time;
+
+        public FollowSteps Begin(SceneObject effect, float timeToMove)
         {
-            var p = Transform.Position;
-            effect.Transform.Position = new Vector3(p.X, 0f, p.Z);
-            time += Time.DeltaTime;
-            yield return null;
+            _effect = effect;
+            _timeToMove = timeToMove;
+            Rewind();
+            return this;
         }
-        // Both sequences end by hiding the rolling effect; the trail stays.
-        RollEffect?.SetActive(false);
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                _effect!.SetActive(true);
+                _time = 0f;
+            }
+            if (_time < _timeToMove)
+            {
+                var p = paper.Transform.Position;
+                _effect!.Transform.Position = new Vector3(p.X, 0f, p.Z);
+                _time += Time.DeltaTime;
+                Current = null;
+                return true;
+            }
+            _effect = null;
+            paper.RollEffect?.SetActive(false);
+            return false;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TypingParty.Engine.Loop;
 using TypingParty.Engine.Mathematics;
@@ -40,6 +39,9 @@ public sealed class EntitySmashRun : Component
 
     internal bool _touchingContactWall;
     private Routine? _delayedRun;
+    // The stun's wait, made at set-up and reused for every bounce.
+    private RunAfterStunSteps? _stunSteps;
+    private Routine? _stunRun;
 
     public EntityData? EntityData => _entityData;
 
@@ -59,6 +61,8 @@ public sealed class EntitySmashRun : Component
         PanelOverHead?.InitPanelOverHead(entityData, EntityModelController?.GetModelHeadTransform());
         _startPos = Transform.Position;
         _thisLevel = level;
+        _stunSteps ??= new RunAfterStunSteps(this);
+        _stunRun ??= CreateRoutineHandle();
     }
 
     public void InitConfig(RunSmashBotConfig config)
@@ -81,7 +85,10 @@ public sealed class EntitySmashRun : Component
                 var config = _botConfig ?? new RunSmashBotConfig();
                 Transform.DOMoveX(Transform.Position.X - config.DistanceOfPullBack, config.DurationOfPullBack).SetEase(Ease.OutCubic);
                 if (_delayedRun != null) StopRoutine(_delayedRun);
-                _delayedRun = StartRoutine(RunAfterStun(config.DelayBeforeMoveForwardAfterStun));
+                var steps = _stunSteps ??= new RunAfterStunSteps(this);
+                // A stun from inside the last one's run-on (a wall still unsolved) gets a body of its own.
+                if (steps.InUse) steps = new RunAfterStunSteps(this);
+                _delayedRun = _stunRun = StartRoutine(steps.Begin(config.DelayBeforeMoveForwardAfterStun), _stunRun);
                 break;
         }
     }
@@ -175,15 +182,39 @@ public sealed class EntitySmashRun : Component
         }
     }
 
-    private IEnumerator RunAfterStun(float delay)
+    /// <summary>After the stun's delay and once the wall in contact is solved, runs again, smashing that wall if still against it.</summary>
+    private sealed class RunAfterStunSteps(EntitySmashRun runner) : RoutineSteps
     {
-        yield return Wait.Seconds(delay);
-        while (_currentContactTextWall != null && !_currentContactTextWall.IsWallCompleted) yield return null;
-        _delayedRun = null;
-        if (_currentEmojiState != RunEntitySmashState.Stunned) yield break;
-        SetSmashEntityState(RunEntitySmashState.Running);
-        // Still against the wall after the push-back: the solved wall breaks now rather than letting the runner pass through it.
-        var wall = _currentContactTextWall;
-        if (_touchingContactWall && wall != null && wall.IsAlive() && !wall._isBroken) ContactWall(wall);
+        private readonly WaitForVariableSeconds _wait = new();
+        private float _delay;
+
+        public RunAfterStunSteps Begin(float delay)
+        {
+            _delay = delay;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = _wait.For(_delay);
+                return true;
+            }
+            if (runner._currentContactTextWall != null && !runner._currentContactTextWall.IsWallCompleted)
+            {
+                Current = null;
+                return true;
+            }
+            runner._delayedRun = null;
+            if (runner._currentEmojiState != RunEntitySmashState.Stunned) return false;
+            runner.SetSmashEntityState(RunEntitySmashState.Running);
+            // Still against the wall after the push-back: the solved wall breaks now rather than letting the runner pass through it.
+            var wall = runner._currentContactTextWall;
+            if (runner._touchingContactWall && wall != null && wall.IsAlive() && !wall._isBroken) runner.ContactWall(wall);
+            return false;
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class RunSmashAnimation : EntityAnimatorController
     public SceneObject? RunEffect;
     public SceneObject? CryEffect;
     public int _playerFinishDanceType;
+    // The hit's hop and its return, with the callback made at set-up: a wall smash allocates no closure.
+    private Transform? _hitHolder;
+    private Action? _afterHit;
 
     public int PlayerFinishDanceType
     {
@@ -22,6 +25,7 @@ public sealed class RunSmashAnimation : EntityAnimatorController
     public override void InitAnimator()
     {
         base.InitAnimator();
+        _afterHit ??= AfterHit;
         EntityModelController ??= GetComponent<EntityModelController>();
         EntityModelController?.Model?.GetComponent<CharacterPoser>()?.AddPose(SmashRunAnimator.HitPose);
     }
@@ -66,11 +70,15 @@ public sealed class RunSmashAnimation : EntityAnimatorController
         var holder = EntityModelController?.ModelHolder;
         if (holder == null) return;
         holder.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.35f).SetLoops(2, LoopType.Yoyo);
-        holder.DOLocalJump(Vector3.UnitZ * 1.5f, 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (!holder.IsAlive()) return;
-            holder.DOLocalMove(Vector3.Zero, 0.25f);
-            RunEffect?.SetActive(true);
-        });
+        _hitHolder = holder;
+        holder.DOLocalJump(Vector3.UnitZ * 1.5f, 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(_afterHit ??= AfterHit);
+    }
+
+    private void AfterHit()
+    {
+        var holder = _hitHolder;
+        if (holder == null || !holder.IsAlive()) return;
+        holder.DOLocalMove(Vector3.Zero, 0.25f);
+        RunEffect?.SetActive(true);
     }
 }

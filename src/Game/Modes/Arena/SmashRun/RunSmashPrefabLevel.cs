@@ -68,6 +68,9 @@ public sealed class RunSmashPrefabLevel : Level
     private Action<List<EntityData>>? _onScoreList;
     private Action? _onTap;
     private Action? _onPanelDestroyed;
+    // One wall solver per bot, made at set-up and reused for each of its walls.
+    private SolveWallSteps[] _solveSteps = [];
+    private Routine?[] _solveRuns = [];
 
     private RunSmashUiPanel? Canvas => PrefabLevelCanvas as RunSmashUiPanel;
 
@@ -103,6 +106,13 @@ public sealed class RunSmashPrefabLevel : Level
         _wallsForPlayerOnLevel = BuildWalls(wallTemplate, Player, showLetters: true, isBot: false);
         if (_wallsForPlayerOnLevel.Length > 0) _currentPlayerWall = _wallsForPlayerOnLevel[0];
         for (var i = 0; i < _wallsForPlayerOnLevel.Length; i++) _wallsForPlayerOnLevel[i].OnWallBroke += InitNextWall;
+        _solveSteps = new SolveWallSteps[Enemies.Length];
+        _solveRuns = new Routine?[Enemies.Length];
+        for (var i = 0; i < Enemies.Length; i++)
+        {
+            _solveSteps[i] = new SolveWallSteps(this);
+            _solveRuns[i] = CreateRoutineHandle();
+        }
         foreach (var bot in Enemies)
         {
             var walls = BuildWalls(wallTemplate, bot, showLetters: false, isBot: true);
@@ -293,39 +303,99 @@ public sealed class RunSmashPrefabLevel : Level
 
     public void InitEnemiesQuestionSolver(EntitySmashRun bot, TextWall? wall)
     {
-        if (!IsLevelFinished && SceneObject.ActiveInHierarchy) StartRoutine(EnemySolveWallRoutine(bot));
+        if (IsLevelFinished || !SceneObject.ActiveInHierarchy) return;
+        var b = Array.IndexOf(Enemies, bot);
+        var solve = EnemySolveWallRoutine(bot);
+        if (b >= 0 && b < _solveRuns.Length) _solveRuns[b] = StartRoutine(solve, _solveRuns[b]);
+        else StartRoutine(solve);
     }
 
     public IEnumerator EnemySolveWallRoutine(EntitySmashRun bot)
     {
         var b = Array.IndexOf(Enemies, bot);
-        if (!TryGetItem(Enemies, b, out _) || !_enemiesCurrentWallIndex.TryGetValue(bot, out var k)
-            || !_enemiesWalls.TryGetValue(bot, out var walls) || !TryGetItem(walls, k, out var wall) || wall == null
-            || !TryGetItem(_smashMission?.TextsOnWall, k, out var record) || record == null
-            || !TryGetItem(record.TimeToSolveForBots, b, out var time))
+        var steps = b >= 0 && b < _solveSteps.Length ? _solveSteps[b] : null;
+        // A solver still running (or a runner that is no bot of this level) gets a body of its own.
+        if (steps == null || steps.InUse) steps = new SolveWallSteps(this);
+        return steps.Begin(bot);
+    }
+
+    /// <summary>A bot lights its current wall's letters one by one over its solving time, then completes the wall and speeds up.</summary>
+    private sealed class SolveWallSteps(RunSmashPrefabLevel level) : RoutineSteps
+    {
+        private EntitySmashRun? _bot;
+        private TextWall? _wall;
+        private int _wallIndex;
+        private int _letters;
+        private float _delay;
+        private float _accumulator;
+        private int _letter;
+
+        public SolveWallSteps Begin(EntitySmashRun bot)
         {
-            Log.Warning($"Smash run: bot {b} has no solving time for wall {(_enemiesCurrentWallIndex.TryGetValue(bot, out var w) ? w : -1)}; it stays at that wall.");
-            yield break;
+            _bot = bot;
+            _wall = null;
+            Rewind();
+            return this;
         }
-        var n = wall._wallBlocks.Length;
-        var delay = n > 0 ? time / n : 0f;
-        var accumulator = 0f;
-        var letter = 0;
-        while (letter < n)
+
+        protected override bool Advance()
         {
-            yield return null;
-            if (!wall.IsAlive()) yield break;
-            accumulator += Time.DeltaTime;
-            if (accumulator > delay)
+            if (Step == 0)
             {
-                wall.ActivateLetter(letter, true);
-                letter++;
-                accumulator = 0f;
+                Step = 1;
+                if (!Setup()) return End();
             }
+            else
+            {
+                var wall = _wall!;
+                if (!wall.IsAlive()) return End();
+                _accumulator += Time.DeltaTime;
+                if (_accumulator > _delay)
+                {
+                    wall.ActivateLetter(_letter, true);
+                    _letter++;
+                    _accumulator = 0f;
+                }
+            }
+            if (_letter < _letters)
+            {
+                Current = null;
+                return true;
+            }
+            _wall!.CompleteWall();
+            _bot!.SpeedUpCharacter();
+            level._enemiesCurrentWallIndex[_bot] = _wallIndex + 1;
+            return End();
         }
-        wall.CompleteWall();
-        bot.SpeedUpCharacter();
-        _enemiesCurrentWallIndex[bot] = k + 1;
+
+        private bool Setup()
+        {
+            var bot = _bot!;
+            var enemies = level.Enemies;
+            var b = Array.IndexOf(enemies, bot);
+            if (!TryGetItem(enemies, b, out _) || !level._enemiesCurrentWallIndex.TryGetValue(bot, out var k)
+                || !level._enemiesWalls.TryGetValue(bot, out var walls) || !TryGetItem(walls, k, out var wall) || wall == null
+                || !TryGetItem(level._smashMission?.TextsOnWall, k, out var record) || record == null
+                || !TryGetItem(record.TimeToSolveForBots, b, out var time))
+            {
+                Log.Warning($"Smash run: bot {b} has no solving time for wall {(level._enemiesCurrentWallIndex.TryGetValue(bot, out var w) ? w : -1)}; it stays at that wall.");
+                return false;
+            }
+            _wall = wall;
+            _wallIndex = k;
+            _letters = wall._wallBlocks.Length;
+            _delay = _letters > 0 ? time / _letters : 0f;
+            _accumulator = 0f;
+            _letter = 0;
+            return true;
+        }
+
+        private bool End()
+        {
+            _bot = null;
+            _wall = null;
+            return false;
+        }
     }
 
     public void EntityCrossFinishLine(SceneObject entity, int order)
