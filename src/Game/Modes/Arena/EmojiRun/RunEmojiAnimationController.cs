@@ -20,6 +20,9 @@ public sealed class RunEmojiAnimationController : EntityAnimatorController
     public Transform? PenRideOnFinishPosition;
     public SceneObject? RunEffect;
     public SceneObject? JumpEffect;
+
+    /// <summary>How long a long jump's copy of <see cref="JumpEffect"/> stays before it goes.</summary>
+    public float JumpEffectSeconds = 1f;
     public SceneObject? CryEffect;
     public PencilSmash? _pencil;
     public Transform? _handTransform;
@@ -91,7 +94,13 @@ public sealed class RunEmojiAnimationController : EntityAnimatorController
                 if (_pencil != null && PenRideOnWaterPosition != null) _pencil.MovePencilToRideOnWaterPos(PenRideOnWaterPosition);
                 break;
             case RunEntityEmojiState.JumpingInLong:
-                if (JumpEffect != null) EngineObject.Instantiate(JumpEffect, Transform).SetActive(true);
+                if (JumpEffect != null)
+                {
+                    // A one-shot effect: each long jump's copy goes once it has played, or copies would pile up on the runner.
+                    var effect = EngineObject.Instantiate(JumpEffect, Transform);
+                    effect.SetActive(true);
+                    EngineObject.Destroy(effect, JumpEffectSeconds);
+                }
                 PencilToHand();
                 _animator?.Play(EmojiRunAnimator.JumpLong);
                 break;

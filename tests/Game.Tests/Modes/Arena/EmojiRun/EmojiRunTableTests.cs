@@ -326,4 +326,28 @@ public sealed class EmojiRunTableTests : GameTestBase
         foreach (var state in Enum.GetValues<RunEntityEmojiState>()) animation.SetAnimation(state);
         Assert.Null(animation.Pencil);
     }
+
+    [Fact]
+    public void Each_long_jump_s_effect_goes_once_it_has_played()
+    {
+        var level = StartRound();
+        var animation = level.Enemies[0].AnimationController!;
+        int Copies()
+        {
+            var n = 0;
+            for (var i = 0; i < animation.Transform.ChildCount; i++)
+            {
+                var child = animation.Transform.GetChild(i).SceneObject;
+                if (child.Name.StartsWith("JumpEffect", StringComparison.Ordinal) && child.ActiveSelf && child.IsAlive()) n++;
+            }
+            return n;
+        }
+        var before = Copies();
+        animation.SetAnimation(RunEntityEmojiState.JumpingInLong);
+        animation.SetAnimation(RunEntityEmojiState.JumpingInLong);
+        Game.Step();
+        Assert.Equal(before + 2, Copies());
+        Game.StepSeconds(animation.JumpEffectSeconds + 0.1f);
+        Assert.Equal(before, Copies());
+    }
 }
