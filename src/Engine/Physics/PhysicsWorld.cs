@@ -98,6 +98,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Number of fixed steps in which the solver had nothing to do and was not run.</summary>
     public long IdleStepCount { get; private set; }
 
+    /// <summary>Solver steps the last <see cref="Step"/> was split into (also counted when it skipped the solver).</summary>
+    public int LastSubsteps { get; private set; }
+
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>The events of the last step, in report order.</summary>
@@ -135,7 +138,9 @@ internal sealed class PhysicsWorld : IDisposable
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        int substeps = PhysicsMath.SubstepCount(dt);
+        // Sub-steps keep stacks of dynamic bodies stable; a world of kinematic bodies and triggers needs one solver step.
+        int substeps = HasDynamicBody() ? PhysicsMath.SubstepCount(dt) : 1;
+        LastSubsteps = substeps;
         float h = dt / substeps;
 
         _events.Clear();
@@ -167,6 +172,15 @@ internal sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
         StepCount++;
         BuildEvents();
+    }
+
+    private bool HasDynamicBody()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Jitter.MotionType == MotionType.Dynamic) return true;
+        }
+        return false;
     }
 
     internal void RecordTrigger(PhysicsShape a, PhysicsShape b)

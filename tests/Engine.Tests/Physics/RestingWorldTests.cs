@@ -132,6 +132,37 @@ public class RestingWorldTests
         Assert.All(journal.Lines.Skip(1).SkipLast(1), l => Assert.Equal("zone TriggerStay guest(Untagged)", l));
     }
 
+    [Fact]
+    public void Kinematic_runners_through_triggers_take_one_solver_step_and_a_falling_box_brings_back_sub_steps()
+    {
+        using var game = new TestGame();
+        var zone = Static("zone", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f));
+        zone.IsTrigger = true;
+        var journal = new Journal();
+        ContactLog.On(zone.SceneObject, journal);
+        var runner = new SceneObject("runner");
+        runner.Transform.Position = new Vector3(0f, 1f, 0f);
+        runner.AddComponent<SphereCollider>();
+        var body = runner.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+
+        for (var i = 0; i < 60; i++)
+        {
+            runner.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            game.Step();
+        }
+        Assert.Equal(1, World.LastSubsteps);
+        Assert.Equal(["zone TriggerEnter runner(Untagged)", "zone TriggerExit runner(Untagged)"], journal.Lines);
+
+        var box = new SceneObject("box");
+        box.Transform.Position = new Vector3(0f, 5f, 0f);
+        box.AddComponent<BoxCollider>();
+        box.AddComponent<Rigidbody>();
+        game.Step(2);
+        Assert.Equal(PhysicsMath.SubstepCount(TypingParty.Engine.Loop.Time.FixedDeltaTime), World.LastSubsteps);
+        Assert.Equal(2, World.LastSubsteps);
+    }
+
     /// <summary>Reads every contact of every collision, as a game callback may.</summary>
     private sealed class ContactReader : Component
     {
