@@ -96,23 +96,8 @@ public class ArenaWindowTests
         }
     }
 
-    private static int Run(DirectoryInfo dir)
-    {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
-        try
-        {
-            return DesktopApp.Run(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")))], Compose);
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-    }
+    private static int Run(DirectoryInfo dir) =>
+        InProcessGame.Run(["--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--data-dir", DataDirectories.WithoutBanner(DataDirectories.WithPrivacyAccepted(Path.Combine(dir.FullName, "data")))], Compose);
 
     private static void Compose(GameLoop loop)
     {

@@ -83,23 +83,7 @@ public class BattleWindowTests
         return image;
     }
 
-    private static int RunInThisProcess(string[] args)
-    {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
-        try
-        {
-            return DesktopApp.Run(args, Compose);
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-    }
+    private static int RunInThisProcess(string[] args) => InProcessGame.Run(args, Compose);
 
     private static void Compose(GameLoop loop)
     {

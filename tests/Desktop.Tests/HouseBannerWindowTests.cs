@@ -100,23 +100,7 @@ public class HouseBannerWindowTests
         }
     }
 
-    private static int RunInThisProcess(string[] args, Action<GameLoop>? compose = null)
-    {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
-        try
-        {
-            return DesktopApp.Run(args, compose ?? Compose);
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-    }
+    private static int RunInThisProcess(string[] args, Action<GameLoop>? compose = null) => InProcessGame.Run(args, compose ?? Compose);
 
     private static void Compose(GameLoop loop)
     {

@@ -86,22 +86,7 @@ public class KeyboardWindowTests
     /// store, the log sinks, the URL handler, the screen, the input and the other engine, SDK and game statics, and the
     /// thread's synchronization context.
     /// </summary>
-    private static int RunInThisProcess(string[] args)
-    {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
-        try
-        {
-            return DesktopApp.Run(args, Compose);
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-    }
+    private static int RunInThisProcess(string[] args) => InProcessGame.Run(args, Compose);
 
     private static void Compose(GameLoop loop) => Scenes.Register("KeyboardWindowTest", Build);
 

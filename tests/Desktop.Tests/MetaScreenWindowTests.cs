@@ -84,32 +84,21 @@ public class MetaScreenWindowTests
 
     private static int RunInThisProcess(string[] args, string[] shots)
     {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
         Action? onInitialized = null;
-        try
+        return InProcessGame.Run(args, loop =>
         {
-            return DesktopApp.Run(args, loop =>
-            {
-                GameComposition.Compose(loop);
-                HouseBanner.Off(loop);
-                TestMode.Register();
-                TestFinalLevel.Register();
-                var config = TestMode.UseTestConfiguration(rounds: 1);
-                config.BattleLists[0].BattlesInGame[0].battleStages[0].PrefabLevelName = TestFinalLevel.TemplateName;
-                onInitialized = () => new SceneObject("MetaWindowDriver").AddComponent<Driver>().Shots = shots;
-                GlobalGameInstance.OnInitialized += onInitialized;
-            });
-        }
-        finally
+            GameComposition.Compose(loop);
+            HouseBanner.Off(loop);
+            TestMode.Register();
+            TestFinalLevel.Register();
+            var config = TestMode.UseTestConfiguration(rounds: 1);
+            config.BattleLists[0].BattlesInGame[0].battleStages[0].PrefabLevelName = TestFinalLevel.TemplateName;
+            onInitialized = () => new SceneObject("MetaWindowDriver").AddComponent<Driver>().Shots = shots;
+            GlobalGameInstance.OnInitialized += onInitialized;
+        }, () =>
         {
             if (onInitialized != null) GlobalGameInstance.OnInitialized -= onInitialized;
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
+        });
     }
 
     private sealed class Driver : Component

@@ -227,26 +227,14 @@ public class PrinterWindowTests
 
     private static int RunInThisProcess(string[] args, Func<SceneObject, Component>? driver = null)
     {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
         driver ??= o => o.AddComponent<Driver>();
-        try
+        return InProcessGame.Run(args, loop =>
         {
-            return DesktopApp.Run(args, loop =>
-            {
-                GameComposition.Compose(loop);
-                HouseBanner.Off(loop);
-                loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
-                    () => EngineObject.DontDestroyOnLoad(driver(new SceneObject("Driver")).SceneObject));
-            });
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
+            GameComposition.Compose(loop);
+            HouseBanner.Off(loop);
+            loop.StartHooks.Add(StartHookTime.AfterFirstSceneLoad, "PrinterWindowDriver",
+                () => EngineObject.DontDestroyOnLoad(driver(new SceneObject("Driver")).SceneObject));
+        });
     }
 
     private static (int, int) ScreenOf(Vector3 world)

@@ -82,30 +82,19 @@ public class ResultScreenWindowTests
 
     private static int RunInThisProcess(string[] args, string header, string dial, string flight)
     {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
         Action? onInitialized = null;
-        try
+        return InProcessGame.Run(args, loop =>
         {
-            return DesktopApp.Run(args, loop =>
-            {
-                GameComposition.Compose(loop);
-                HouseBanner.Off(loop);
-                TestMode.Register();
-                TestMode.UseTestConfiguration();
-                onInitialized = () => new SceneObject("ResultWindowDriver").AddComponent<Driver>().Shots = (header, dial, flight);
-                GlobalGameInstance.OnInitialized += onInitialized;
-            });
-        }
-        finally
+            GameComposition.Compose(loop);
+            HouseBanner.Off(loop);
+            TestMode.Register();
+            TestMode.UseTestConfiguration();
+            onInitialized = () => new SceneObject("ResultWindowDriver").AddComponent<Driver>().Shots = (header, dial, flight);
+            GlobalGameInstance.OnInitialized += onInitialized;
+        }, () =>
         {
             if (onInitialized != null) GlobalGameInstance.OnInitialized -= onInitialized;
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
+        });
     }
 
     /// <summary>Plays round 1 to a win and walks the result screens as a player would, asking for the two screenshots.</summary>

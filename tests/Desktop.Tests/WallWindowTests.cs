@@ -68,23 +68,7 @@ public class WallWindowTests
         return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
     }
 
-    private static int Run(string[] args)
-    {
-        var context = SynchronizationContext.Current;
-        var store = Preferences.Store;
-        try
-        {
-            return DesktopApp.Run(args, Compose);
-        }
-        finally
-        {
-            TestGame.ResetStatics();
-            GameStatics.ResetForTests();
-            TestMode.Reset();
-            Preferences.UseStore(store);
-            SynchronizationContext.SetSynchronizationContext(context);
-        }
-    }
+    private static int Run(string[] args) => InProcessGame.Run(args, Compose);
 
     private static void Compose(GameLoop loop)
     {
