@@ -45,7 +45,7 @@ public class ArenaWindowTests
             var shot = Load(Driver.Shot);
             Assert.NotEmpty(Driver.Probes);
             foreach (var (x, y) in Driver.Probes)
-                Assert.True(Count(shot, x - 12, y - 12, x + 12, y + 12, SmashRunTemplates.PlayerLitBlock, 40) > 20, $"a lit block near ({x}, {y})");
+                Assert.True(WindowImages.Count(shot, x - 12, y - 12, x + 12, y + 12, SmashRunTemplates.PlayerLitBlock, 40) > 20, $"a lit block near ({x}, {y})");
 
             // The tower in flight after the tap run: the zones' labels read on their ground.
             Assert.True(Driver.TowerHit, "the tap run reached the tower");
@@ -53,7 +53,7 @@ public class ArenaWindowTests
             Assert.Equal(5, Driver.LabelProbes.Count);
             var seen = 0;
             foreach (var (x, y) in Driver.LabelProbes)
-                if (x > 0 && y > 0 && x < flight.Width && y < flight.Height && Count(flight, x - 30, y - 20, x + 30, y + 20, Color.White, 30) > 15) seen++;
+                if (x > 0 && y > 0 && x < flight.Width && y < flight.Height && WindowImages.Count(flight, x - 30, y - 20, x + 30, y + 20, Color.White, 30) > 15) seen++;
             Assert.True(seen >= 2, $"zone labels seen: {seen} of 5");
         }
         finally
@@ -87,8 +87,8 @@ public class ArenaWindowTests
                 }
             Assert.True(warm > 200, $"the picture's warm colours ({warm})");
             var (sx, sy) = Driver.Probes[1];
-            Assert.True(Count(shot, sx - 20, sy - 25, sx + 20, sy + 25, EmojiRunTemplates.SlotColor, 40) > 300, "the first slot's card");
-            Assert.True(Count(shot, sx - 20, sy - 25, sx + 20, sy + 25, EmojiRunTemplates.SlotText, 60) > 20, "the first slot's letter");
+            Assert.True(WindowImages.Count(shot, sx - 20, sy - 25, sx + 20, sy + 25, EmojiRunTemplates.SlotColor, 40) > 300, "the first slot's card");
+            Assert.True(WindowImages.Count(shot, sx - 20, sy - 25, sx + 20, sy + 25, EmojiRunTemplates.SlotText, 60) > 20, "the first slot's letter");
         }
         finally
         {
@@ -310,16 +310,4 @@ public class ArenaWindowTests
         return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        return n;
-    }
 }

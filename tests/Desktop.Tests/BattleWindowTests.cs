@@ -53,20 +53,20 @@ public class BattleWindowTests
 
             var loading = Load(Driver.LoadingShot);
             // The battle's player count, big and white on the panel's blue.
-            Assert.True(Count(loading, 150, 300, 390, 480, UiLook.ScreenBackground, 6) > 30000, "the loading panel's blue");
-            Assert.True(Count(loading, 190, 330, 350, 470, Color.White, 10) > 2500, "the white player count");
+            Assert.True(WindowImages.Count(loading, 150, 300, 390, 480, UiLook.ScreenBackground, 6) > 30000, "the loading panel's blue");
+            Assert.True(WindowImages.Count(loading, 190, 330, 350, 470, Color.White, 10) > 2500, "the white player count");
 
             var game = Load(Driver.InGameShot);
             var design = LevelDesign.Choose(JsonHelper.FromJson<LevelDesign>(Resources.LoadText(LevelDesign.ContentName).Text), PrinterLevelColorType.Pink)!;
             // The round counter's total in yellow, at the top centre.
-            Assert.True(Count(game, 130, 20, 410, 90, Yellow, 40) > 60, "the round counter's yellow total");
+            Assert.True(WindowImages.Count(game, 130, 20, 410, 90, Yellow, 40) > 60, "the round counter's yellow total");
             // The countdown's digit in its badge.
-            Assert.True(Count(game, 200, 250, 340, 400, TimerTemplates.NumberColor, 30) > 800, "the countdown digit");
+            Assert.True(WindowImages.Count(game, 200, 250, 340, 400, TimerTemplates.NumberColor, 30) > 800, "the countdown digit");
             // The sky at the top right, clear of the widgets: a colour of the Pink dome's gradient.
             var sky = Pixel(game, 520, 8);
             Assert.True(OnGradient(sky, design.BottomColor, design.TopColor, 16), $"sky {sky} at the top is the Pink gradient");
             // Far ground near the horizon is all fog.
-            var fogged = Count(game, 0, Driver.FarGroundRow - 4, DesktopApp.DefaultWidth, Driver.FarGroundRow + 4, design.FogSettings.FogColor, 6);
+            var fogged = WindowImages.Count(game, 0, Driver.FarGroundRow - 4, DesktopApp.DefaultWidth, Driver.FarGroundRow + 4, design.FogSettings.FogColor, 6);
             Assert.True(fogged > 1000, $"fog near the horizon ({fogged} pixels around row {Driver.FarGroundRow})");
         }
         finally
@@ -208,18 +208,4 @@ public class BattleWindowTests
         return false;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

@@ -44,19 +44,19 @@ public class CustomizationWindowTests
             Assert.Equal("Jacket", Driver.WornClothes);
 
             var menu = Load(Driver.MenuShot);
-            Assert.True(Count(menu, 0, 300, 140, 700, MenuShortcuts.ShopColor, 12) > 2500, "the shop button");
-            Assert.True(Count(menu, 0, 300, 140, 700, MenuShortcuts.CustomizeColor, 12) > 2500, "the customization button");
-            Assert.True(Count(menu, 0, 300, 160, 700, MenuShortcuts.NotifierColor, 12) > 300, "the markers");
+            Assert.True(WindowImages.Count(menu, 0, 300, 140, 700, MenuShortcuts.ShopColor, 12) > 2500, "the shop button");
+            Assert.True(WindowImages.Count(menu, 0, 300, 140, 700, MenuShortcuts.CustomizeColor, 12) > 2500, "the customization button");
+            Assert.True(WindowImages.Count(menu, 0, 300, 160, 700, MenuShortcuts.NotifierColor, 12) > 300, "the markers");
 
             var screen = Load(Driver.CustomizationShot);
-            Assert.True(Count(screen, 0, 560, 540, 960, Blend(CustomizationBuilder.Sheet, Color.Black), 40) > 20000, "the bottom sheet");
-            Assert.True(Count(screen, 0, 560, 540, 700, CustomizationBuilder.TabSelected, 16) > 1500, "the selected tab");
+            Assert.True(WindowImages.Count(screen, 0, 560, 540, 960, Blend(CustomizationBuilder.Sheet, Color.Black), 40) > 20000, "the bottom sheet");
+            Assert.True(WindowImages.Count(screen, 0, 560, 540, 700, CustomizationBuilder.TabSelected, 16) > 1500, "the selected tab");
             // The jacket's yellow on the character in the see-through middle, lit and shaded.
             Assert.True(CountNear(screen, 150, 250, 390, 560, WearableTemplatesJacket(), 60) > 300, "the dressed character");
 
             var settings = Load(Driver.SettingsShot);
-            Assert.True(Count(settings, 60, 200, 480, 760, SettingsBuilder.Window, 10) > 40000, "the settings window");
-            Assert.True(Count(settings, 60, 200, 480, 760, SettingsBuilder.LinkColor, 14) > 8000, "its privacy buttons");
+            Assert.True(WindowImages.Count(settings, 60, 200, 480, 760, SettingsBuilder.Window, 10) > 40000, "the settings window");
+            Assert.True(WindowImages.Count(settings, 60, 200, 480, 760, SettingsBuilder.LinkColor, 14) > 8000, "its privacy buttons");
         }
         finally
         {
@@ -195,21 +195,6 @@ public class CustomizationWindowTests
             InputFeed.KeyDown(key);
             _held = key;
         }
-    }
-
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
     }
 
     // Pixels whose hue is that of the colour whatever the lighting: the colour's channels in the same proportions.

@@ -46,14 +46,14 @@ public class HouseWindowTests
             var shot = Load(Driver.HouseShot);
             Assert.Equal(0, Driver.CastleLevel);
             // The sea around the island, the lit grass, the fence posts and the wooden tower's roof,             // and their titles and counters.
-            Assert.True(Count(shot, 0, 80, 540, 200, HouseSceneBuilder.Sea, 45) > 5000, "the sea");
-            Assert.True(Count(shot, 0, 200, 540, 680, HouseSceneBuilder.Grass, 50) > 60000, "the island's grass");
-            Assert.True(Count(shot, 0, 450, 540, 650, HousePieceTemplates.Wood, 25) > 150, "the fence posts");
-            Assert.True(Count(shot, 0, 100, 540, 450, HousePieceTemplates.RoofRed, 50) > 1000, "the wooden tower's roof");
+            Assert.True(WindowImages.Count(shot, 0, 80, 540, 200, HouseSceneBuilder.Sea, 45) > 5000, "the sea");
+            Assert.True(WindowImages.Count(shot, 0, 200, 540, 680, HouseSceneBuilder.Grass, 50) > 60000, "the island's grass");
+            Assert.True(WindowImages.Count(shot, 0, 450, 540, 650, HousePieceTemplates.Wood, 25) > 150, "the fence posts");
+            Assert.True(WindowImages.Count(shot, 0, 100, 540, 450, HousePieceTemplates.RoofRed, 50) > 1000, "the wooden tower's roof");
             // 200 coins left afford no step: one card offers the video, the others show their coin buttons dimmed.
-            var video = Count(shot, 0, 680, 540, 960, HouseSceneBuilder.VideoButton, 12);
+            var video = WindowImages.Count(shot, 0, 680, 540, 960, HouseSceneBuilder.VideoButton, 12);
             Assert.True(video is > 3000 and < 9000, $"one video offer ({video} pixels)");
-            Assert.True(Count(shot, 0, 680, 540, 960, HouseSceneBuilder.Ink, 30) > 400, "the cards' titles and counters");
+            Assert.True(WindowImages.Count(shot, 0, 680, 540, 960, HouseSceneBuilder.Ink, 30) > 400, "the cards' titles and counters");
         }
         finally
         {
@@ -185,18 +185,4 @@ public class HouseWindowTests
         }
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

@@ -49,26 +49,26 @@ public class KeyboardWindowTests
             Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (image.Width, image.Height));
 
             // The canvas is half the 1080 × 1920 reference: the keyboard tray fills the bottom 390 pixels.
-            Assert.True(Count(image, 0, 600, 540, 960, KeyboardSkins.TrayColor, 12) > 15000, "the keyboard's blue tray");
-            Assert.True(Count(image, 0, 600, 540, 960, KeyboardSkins.KeyColor, 8) > 20000, "the white letter keys");
-            Assert.True(Count(image, 0, 600, 540, 960, KeyboardSkins.LetterColor, 40) > 1500, "the dark key letters");
-            Assert.True(Count(image, 0, 600, 540, 960, KeyboardSkins.FunctionKeyColor, 10) > 5000, "the space and backspace keys");
-            Assert.True(Count(image, 0, 600, 540, 960, KeyboardSkins.SubmitColor, 12) > 3000, "the green submit key");
-            var pressed = Count(image, 0, 600, 540, 960, KeyboardSkins.PressColor, 14);
+            Assert.True(WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.TrayColor, 12) > 15000, "the keyboard's blue tray");
+            Assert.True(WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.KeyColor, 8) > 20000, "the white letter keys");
+            Assert.True(WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.LetterColor, 40) > 1500, "the dark key letters");
+            Assert.True(WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.FunctionKeyColor, 10) > 5000, "the space and backspace keys");
+            Assert.True(WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.SubmitColor, 12) > 3000, "the green submit key");
+            var pressed = WindowImages.Count(image, 0, 600, 540, 960, KeyboardSkins.PressColor, 14);
             Assert.True(pressed > 800 && pressed < 6000, $"one key in its press look ({pressed} yellow pixels)");
 
             // The world text over the sky, in the upper half.
-            Assert.True(Count(image, 0, 100, 540, 560, TypedTextDisplayTemplate.TextColor, 40) > 1500, "the dark 3D text");
+            Assert.True(WindowImages.Count(image, 0, 100, 540, 560, TypedTextDisplayTemplate.TextColor, 40) > 1500, "the dark 3D text");
 
             // The underscore: a dark line across the first letter just below it, and nothing under the second letter.
             var (first, second, line) = (_firstLetter, _secondLetter, _underscore);
             Assert.True(line.Y > first.Bottom && line.Y < first.Bottom + 20, $"underscore row {line.Y}, first letter's bottom row {first.Bottom}");
             Assert.True(Math.Abs(line.Left - first.Left) < 4 && Math.Abs(line.Right - first.Right) < 4,
                 $"underscore {line.Left}..{line.Right}, first letter {first.Left}..{first.Right}");
-            var under = Count(image, first.Left + 2, line.Y, first.Right - 2, line.Y + 1, TypedTextDisplayTemplate.TextColor, 40);
+            var under = WindowImages.Count(image, first.Left + 2, line.Y, first.Right - 2, line.Y + 1, TypedTextDisplayTemplate.TextColor, 40);
             Assert.True(under >= (first.Right - first.Left - 4) * 0.9, $"the underscore is drawn under the first letter ({under} dark pixels)");
             // Glyph boxes overlap a little, so the second letter is looked at from where the underscore ends.
-            var next = Count(image, Math.Max(second.Left, line.Right) + 3, line.Y, second.Right - 2, line.Y + 1, TypedTextDisplayTemplate.TextColor, 40);
+            var next = WindowImages.Count(image, Math.Max(second.Left, line.Right) + 3, line.Y, second.Right - 2, line.Y + 1, TypedTextDisplayTemplate.TextColor, 40);
             Assert.True(next == 0, $"nothing is drawn under the second letter ({next} dark pixels)");
         }
         finally
@@ -163,18 +163,4 @@ public class KeyboardWindowTests
         }
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

@@ -43,12 +43,12 @@ public class MenuWindowTests
 
             var name = Load(Driver.NameShot);
             // The selection's light blue behind the name, and the keyboard's keys over the lower part.
-            Assert.True(Count(name, 120, 95, 420, 155, Blend(MenuScreens.Selection, MenuScreens.FieldBack), 12) > 1500, "the selected name");
+            Assert.True(WindowImages.Count(name, 120, 95, 420, 155, Blend(MenuScreens.Selection, MenuScreens.FieldBack), 12) > 1500, "the selected name");
             var picker = Load(Driver.PickerShot);
             // Free flags at full strength, locked ones dimmed: the window's own colour shows through the dimmed cells.
-            Assert.True(Count(picker, 40, 200, 500, 700, Blend(MenuScreens.Window, MenuScreens.Dim), 10) > 20000, "the picker's window");
+            Assert.True(WindowImages.Count(picker, 40, 200, 500, 700, Blend(MenuScreens.Window, MenuScreens.Dim), 10) > 20000, "the picker's window");
             var lobby = Load(Driver.LobbyShot);
-            Assert.True(Count(lobby, 60, 20, 480, 200, MenuScreens.White, 10) > 1500, "the lobby header and counter");
+            Assert.True(WindowImages.Count(lobby, 60, 20, 480, 200, MenuScreens.White, 10) > 1500, "the lobby header and counter");
         }
         finally
         {
@@ -180,18 +180,4 @@ public class MenuWindowTests
         }
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

@@ -45,10 +45,10 @@ public class PrinterWindowTests
 
             var race = Load(Driver.RaceShot);
             var (rx, ry) = Driver.RollPixel;
-            Assert.True(Count(race, rx - 40, ry - 40, rx + 40, ry + 40, PrinterRunnerBuilder.PlayerPaper, 70) > 40, $"the player's roll at {rx},{ry}");
+            Assert.True(WindowImages.Count(race, rx - 40, ry - 40, rx + 40, ry + 40, PrinterRunnerBuilder.PlayerPaper, 70) > 40, $"the player's roll at {rx},{ry}");
             Assert.Equal(4, Driver.BoardRows);
             var (ax, ay) = Driver.ArrowPixel;
-            Assert.True(Count(race, ax - 90, ay - 90, ax + 90, ay + 90, PrinterRunLevelTemplate.ArrowColor, 40) > 30, $"the meter's arrow near {ax},{ay}");
+            Assert.True(WindowImages.Count(race, ax - 90, ay - 90, ax + 90, ay + 90, PrinterRunLevelTemplate.ArrowColor, 40) > 30, $"the meter's arrow near {ax},{ay}");
 
             var landing = Load(Driver.PadShot);
             Assert.Equal("X1,X1.5,X2,X3,X5", Driver.PadLabels);
@@ -59,7 +59,7 @@ public class PrinterWindowTests
             var hammer = Load(Driver.HammerShot);
             Assert.True(Driver.HammerHeld);
             var (wx, wy) = Driver.SpotPixel;
-            Assert.True(Count(hammer, wx - 80, wy - 60, wx + 80, wy + 60, PrinterRunnerBuilder.BonusGold, 70) > 100, $"the winner's spot near {wx},{wy}");
+            Assert.True(WindowImages.Count(hammer, wx - 80, wy - 60, wx + 80, wy + 60, PrinterRunnerBuilder.BonusGold, 70) > 100, $"the winner's spot near {wx},{wy}");
         }
         finally
         {
@@ -93,7 +93,7 @@ public class PrinterWindowTests
 
             var shot = Load(TypingDriver.Shot);
             var (x, y) = TypingDriver.PlayerPixel;
-            Assert.True(Count(shot, x - 30, y - 40, x + 30, y + 40, PrinterGameLevelTemplate.PlayerColor, 60) > 40, $"the player near {x},{y}");
+            Assert.True(WindowImages.Count(shot, x - 30, y - 40, x + 30, y + 40, PrinterGameLevelTemplate.PlayerColor, 60) > 40, $"the player near {x},{y}");
             var (tx, ty) = TypingDriver.TextPixel;
             Assert.True(CountDark(shot, tx - 120, ty - 30, tx + 120, ty + 30) > 30, $"the typed text near {tx},{ty}");
         }
@@ -415,18 +415,4 @@ public class PrinterWindowTests
         return n;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

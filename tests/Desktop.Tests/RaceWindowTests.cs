@@ -52,9 +52,9 @@ public class RaceWindowTests
             }
 
             var shot = Load(Driver.RaceShot);
-            var popped = Driver.Popped.Sum(p => Count(shot, p, 14, Green, 60));
+            var popped = Driver.Popped.Sum(p => WindowImages.CountAround(shot, p, 14, Green, 60));
             Assert.True(popped > 60, $"green popped letters on the player's lane ({popped} pixels)");
-            var waiting = Driver.Waiting.Sum(p => Count(shot, p, 14, TypeRaceRoadBlockTemplate.WaitingLetterColor, 40));
+            var waiting = Driver.Waiting.Sum(p => WindowImages.CountAround(shot, p, 14, TypeRaceRoadBlockTemplate.WaitingLetterColor, 40));
             Assert.True(waiting > 60, $"waiting letters on the player's lane ({waiting} pixels)");
             Assert.Equal(4, Driver.Heads.Count);
             foreach (var head in Driver.Heads)
@@ -62,24 +62,24 @@ public class RaceWindowTests
                 // Seen from behind, hair or a hat can hide the whole face: look for skin over the runner's whole figure
                 // (neck, arms, legs), which hangs below the head.
                 var figure = head + new Vector2(0f, 22f);
-                var skin = Count(shot, figure, 30, CharacterTemplates.MaleSkin, 40) + Count(shot, figure, 30, CharacterTemplates.FemaleSkin, 40);
+                var skin = WindowImages.CountAround(shot, figure, 30, CharacterTemplates.MaleSkin, 40) + WindowImages.CountAround(shot, figure, 30, CharacterTemplates.FemaleSkin, 40);
                 Assert.True(skin > 30, $"a runner below its head at {head} ({skin} skin pixels)");
             }
             Assert.Equal(4, Driver.Rows.Count);
             for (var i = 0; i < Driver.Rows.Count; i++)
             {
                 var (centre, player) = Driver.Rows[i];
-                var named = Count(shot, centre, 90, player ? Green : Color.White, 50);
+                var named = WindowImages.CountAround(shot, centre, 90, player ? Green : Color.White, 50);
                 Assert.True(named > 80, $"row {i}'s name in {(player ? "green" : "white")} ({named} pixels)");
             }
             Assert.True(MathF.Abs(Driver.NeedleAngle) > 20f, $"needle at {Driver.NeedleAngle}°");
-            var tip = Count(shot, Driver.NeedleTip, 8, TypeRaceLevelTemplate.TimerColor, 50);
+            var tip = WindowImages.CountAround(shot, Driver.NeedleTip, 8, TypeRaceLevelTemplate.TimerColor, 50);
             Assert.True(tip > 10, $"the needle's tip at {Driver.NeedleTip} ({tip} pixels)");
             // The icons of runners close in score overlap: the player's green one is drawn on top, the bots' show beside it.
             Assert.Equal(4, Driver.Icons.Count);
             var (playerIcon, playerColour) = Driver.Icons[^1];
-            Assert.True(Count(shot, playerIcon, 10, playerColour, 50) > 40, $"the player's green progress icon at {playerIcon}");
-            var botIcons = Driver.Icons.Take(3).Sum(i => Count(shot, i.Centre, 10, i.Colour, 50));
+            Assert.True(WindowImages.CountAround(shot, playerIcon, 10, playerColour, 50) > 40, $"the player's green progress icon at {playerIcon}");
+            var botIcons = Driver.Icons.Take(3).Sum(i => WindowImages.CountAround(shot, i.Centre, 10, i.Colour, 50));
             Assert.True(botIcons > 20, $"the bots' progress icons ({botIcons} pixels)");
             Load(Driver.DiveShot);
         }
@@ -267,23 +267,5 @@ public class RaceWindowTests
             _step++;
             _wait = wait;
         }
-    }
-
-    // Pixels within a square of half-side <paramref name="radius"/> around <paramref name="centre"/> (image coordinates) close to <paramref name="colour"/>.
-    private static int Count(ImageResult image, Vector2 centre, int radius, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        var cx = (int)MathF.Round(centre.X);
-        var cy = (int)MathF.Round(centre.Y);
-        for (var y = Math.Max(0, cy - radius); y < Math.Min(image.Height, cy + radius); y++)
-        {
-            for (var x = Math.Max(0, cx - radius); x < Math.Min(image.Width, cx + radius); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
     }
 }

@@ -44,25 +44,25 @@ public class ResultScreenWindowTests
                 foreach (var shot in new[] { header, dial, flight }) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
 
             var h = Load(header);
-            Assert.True(Count(h, 20, 150, 520, 250, Color.White, 30) > 1500, "ROUND 1");
-            Assert.True(Count(h, 150, 330, 390, 500, Color.White, 30) > 2000, "the players going on");
-            Assert.True(Count(h, 130, 720, 410, 840, ResultLook.MainButton, 30) > 5000, "the next button");
+            Assert.True(WindowImages.Count(h, 20, 150, 520, 250, Color.White, 30) > 1500, "ROUND 1");
+            Assert.True(WindowImages.Count(h, 150, 330, 390, 500, Color.White, 30) > 2000, "the players going on");
+            Assert.True(WindowImages.Count(h, 130, 720, 410, 840, ResultLook.MainButton, 30) > 5000, "the next button");
 
             // The canvas is half the 1080 × 1920 reference: reference (x, y) from the centre is pixel (270 + x/2, 480 − y/2).
             var a = Load(dial);
-            Assert.True(Count(a, 90, 520, 450, 700, SpeedometreBuilder.X2Color, 30) > 1500, "the blue X2 zones");
-            Assert.True(Count(a, 90, 520, 450, 700, SpeedometreBuilder.X3Color, 30) > 1500, "the green X3 zones");
-            Assert.True(Count(a, 90, 520, 450, 700, SpeedometreBuilder.X5Color, 30) > 800, "the orange X5 zone");
-            Assert.True(Count(a, 90, 520, 450, 705, SpeedometreBuilder.ArrowColor, 40) > 150, "the yellow arrow");
-            Assert.True(Count(a, 10, 52, 530, 138, Color.White, 30) > 600, "ROUND 1 DONE!");
-            Assert.True(Count(a, 30, 400, 510, 470, Color.White, 30) > 300, "the result row's amounts");
-            Assert.True(Count(a, 240, 543, 300, 577, Color.White, 25) > 60, "the X5 label");
-            Assert.True(Count(a, 107, 637, 167, 677, Color.White, 25) > 60, "the left X2 label");
-            Assert.True(Count(a, 360, 25, 520, 75, Color.White, 30) > 20, "the counter's amount");
-            Assert.True(Count(a, 250, 80, 380, 150, WidgetSprites.CoinGold, 40) < 20, "no coin in the air before the collect");
+            Assert.True(WindowImages.Count(a, 90, 520, 450, 700, SpeedometreBuilder.X2Color, 30) > 1500, "the blue X2 zones");
+            Assert.True(WindowImages.Count(a, 90, 520, 450, 700, SpeedometreBuilder.X3Color, 30) > 1500, "the green X3 zones");
+            Assert.True(WindowImages.Count(a, 90, 520, 450, 700, SpeedometreBuilder.X5Color, 30) > 800, "the orange X5 zone");
+            Assert.True(WindowImages.Count(a, 90, 520, 450, 705, SpeedometreBuilder.ArrowColor, 40) > 150, "the yellow arrow");
+            Assert.True(WindowImages.Count(a, 10, 52, 530, 138, Color.White, 30) > 600, "ROUND 1 DONE!");
+            Assert.True(WindowImages.Count(a, 30, 400, 510, 470, Color.White, 30) > 300, "the result row's amounts");
+            Assert.True(WindowImages.Count(a, 240, 543, 300, 577, Color.White, 25) > 60, "the X5 label");
+            Assert.True(WindowImages.Count(a, 107, 637, 167, 677, Color.White, 25) > 60, "the left X2 label");
+            Assert.True(WindowImages.Count(a, 360, 25, 520, 75, Color.White, 30) > 20, "the counter's amount");
+            Assert.True(WindowImages.Count(a, 250, 80, 380, 150, WidgetSprites.CoinGold, 40) < 20, "no coin in the air before the collect");
 
             var b = Load(flight);
-            Assert.True(Count(b, 250, 80, 380, 150, WidgetSprites.CoinGold, 40) > 150, "gold coins between the chest and the counter");
+            Assert.True(WindowImages.Count(b, 250, 80, 380, 150, WidgetSprites.CoinGold, 40) > 150, "gold coins between the chest and the counter");
         }
         finally
         {
@@ -162,18 +162,4 @@ public class ResultScreenWindowTests
         }
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
-    }
 }

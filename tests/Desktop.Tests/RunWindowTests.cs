@@ -52,32 +52,32 @@ public class RunWindowTests
             }
 
             var shot = Load(Driver.RunShot);
-            var question = Count(shot, Driver.Question, 120, Color.White, 40);
+            var question = WindowImages.CountAround(shot, Driver.Question, 120, Color.White, 40);
             Assert.True(question > 300, $"the question's letters ({question} pixels)");
-            var bar = Count(shot, Driver.Bar, 10, TypeRunLevelTemplate.BarColor, 50);
+            var bar = WindowImages.CountAround(shot, Driver.Bar, 10, TypeRunLevelTemplate.BarColor, 50);
             Assert.True(bar > 40, $"the time bar at {Driver.Bar} ({bar} pixels)");
-            var typed = Count(shot, Driver.Field, 40, TypeRunLevelTemplate.FieldTextColor, 50);
+            var typed = WindowImages.CountAround(shot, Driver.Field, 40, TypeRunLevelTemplate.FieldTextColor, 50);
             Assert.True(typed > 40, $"the typed letters in the field ({typed} pixels)");
-            var mirrored = Driver.Mirrored.Sum(p => Count(shot, p, 8, TypeRaceRoadBlockTemplate.BodyColor, 50));
+            var mirrored = Driver.Mirrored.Sum(p => WindowImages.CountAround(shot, p, 8, TypeRaceRoadBlockTemplate.BodyColor, 50));
             Assert.True(Driver.Mirrored.Count >= 2 && mirrored > 40, $"the mirrored blocks ({Driver.Mirrored.Count} blocks, {mirrored} pixels)");
-            var checks = Driver.Checks.Sum(p => Count(shot, p, 8, TypeRaceRoadBlockTemplate.CheckColor, 60));
+            var checks = Driver.Checks.Sum(p => WindowImages.CountAround(shot, p, 8, TypeRaceRoadBlockTemplate.CheckColor, 60));
             Assert.True(Driver.Checks.Count >= 1 && checks > 20, $"the check-marked spacers ({Driver.Checks.Count} spacers at {string.Join(" ", Driver.Checks)}, {checks} pixels)");
             // Runners far behind stand under the field and the keyboard; those above it (the player at least) are drawn.
             Assert.True(Driver.Heads.Count >= 1, $"{Driver.Heads.Count} runners above the field");
             foreach (var head in Driver.Heads)
             {
-                var skin = Count(shot, head, 8, CharacterTemplates.MaleSkin, 40) + Count(shot, head, 8, CharacterTemplates.FemaleSkin, 40);
+                var skin = WindowImages.CountAround(shot, head, 8, CharacterTemplates.MaleSkin, 40) + WindowImages.CountAround(shot, head, 8, CharacterTemplates.FemaleSkin, 40);
                 Assert.True(skin > 3, $"a runner's head at {head} ({skin} skin pixels)");
             }
             Assert.Equal(4, Driver.Rows.Count);
             foreach (var (centre, player) in Driver.Rows)
             {
-                var named = Count(shot, centre, 90, player ? UIPlayerPositionsItem.PlayerNameColor : Color.White, 50);
+                var named = WindowImages.CountAround(shot, centre, 90, player ? UIPlayerPositionsItem.PlayerNameColor : Color.White, 50);
                 Assert.True(named > 80, $"a row's name at {centre} ({named} pixels)");
             }
 
             var showdown = Load(Driver.ShowdownShot);
-            var hammer = Count(showdown, Driver.Hammer, 12, WearableTemplates.SteelColor, 45);
+            var hammer = WindowImages.CountAround(showdown, Driver.Hammer, 12, WearableTemplates.SteelColor, 45);
             Assert.True(hammer > 4, $"the hammer's head at {Driver.Hammer} ({hammer} pixels)");
             // The runner-up is in the showdown camera's view, off the stage and shrinking.
             Assert.InRange(Driver.Flying.X, 0f, DesktopApp.DefaultWidth);
@@ -321,22 +321,5 @@ public class RunWindowTests
             _step++;
             _wait = wait;
         }
-    }
-
-    private static int Count(ImageResult image, Vector2 centre, int radius, Color colour, int tolerance)
-    {
-        var (r, g, b) = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-        var n = 0;
-        var cx = (int)MathF.Round(centre.X);
-        var cy = (int)MathF.Round(centre.Y);
-        for (var y = Math.Max(0, cy - radius); y < Math.Min(image.Height, cy + radius); y++)
-        {
-            for (var x = Math.Max(0, cx - radius); x < Math.Min(image.Width, cx + radius); x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - r) <= tolerance && Math.Abs(image.Data[i + 1] - g) <= tolerance && Math.Abs(image.Data[i + 2] - b) <= tolerance) n++;
-            }
-        }
-        return n;
     }
 }

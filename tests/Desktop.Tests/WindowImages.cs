@@ -1,9 +1,10 @@
+using System.Numerics;
 using StbImageSharp;
 using TypingParty.Engine.Mathematics;
 
 namespace TypingParty.Desktop.Tests;
 
-/// <summary>Pixel counts of the arena rounds' screenshots.</summary>
+/// <summary>Pixel counts of the window tests' screenshots.</summary>
 public static class WindowImages
 {
     /// <summary>Pixels of the rectangle [x0, x1) × [y0, y1) (from the top left) within <paramref name="tolerance"/> of <paramref name="colour"/>.</summary>
@@ -20,5 +21,13 @@ public static class WindowImages
             }
         }
         return n;
+    }
+
+    /// <summary>Pixels of the square of half-side <paramref name="radius"/> around <paramref name="centre"/> (from the top left) near <paramref name="colour"/>.</summary>
+    public static int CountAround(ImageResult image, Vector2 centre, int radius, Color colour, int tolerance)
+    {
+        var cx = (int)MathF.Round(centre.X);
+        var cy = (int)MathF.Round(centre.Y);
+        return Count(image, cx - radius, cy - radius, cx + radius, cy + radius, colour, tolerance);
     }
 }
